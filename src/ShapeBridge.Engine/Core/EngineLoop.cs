@@ -69,6 +69,7 @@ public static class EngineLoop
         MainThread.Clear();
         Time.Reset();
         Application.Reset();
+        Screen.Reset();
         s_accumulator = 0;
     }
 }

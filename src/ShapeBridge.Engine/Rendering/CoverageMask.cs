@@ -6,11 +6,11 @@ namespace ShapeBridge.Engine.Rendering;
 /// </summary>
 public sealed class CoverageMask
 {
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
 
-    /// <summary>Row-major coverage, top row first.</summary>
-    public float[] Values { get; }
+    /// <summary>Row-major coverage, top row first (the array may be longer than Width × Height).</summary>
+    public float[] Values { get; private set; }
 
     // Bounds of the possibly non-zero area, exclusive max; empty when MinX >= MaxX.
     internal int MinX, MinY, MaxX, MaxY;
@@ -25,6 +25,17 @@ public sealed class CoverageMask
     }
 
     public bool IsEmpty => MinX >= MaxX || MinY >= MaxY;
+
+    /// <summary>Clears the mask and gives it a new size, keeping the buffer when it is large enough.</summary>
+    public void Reset(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Mask size must be positive.");
+        Clear();
+        if (Values.Length < width * height) { Values = new float[width * height]; _temp = null; }
+        Width = width;
+        Height = height;
+        if (_sums is not null && _sums.Length < Math.Max(width, height) + 1) _sums = null;
+    }
 
     public float this[int x, int y] => (uint)x < (uint)Width && (uint)y < (uint)Height ? Values[y * Width + x] : 0f;
 
@@ -131,7 +142,7 @@ public sealed class CoverageMask
         if (r < 1 || IsEmpty) return;
         IncludeBounds(MinX - 2 * r, MinY - 2 * r, MaxX + 2 * r, MaxY + 2 * r);
         int w = MaxX - MinX;
-        if (_temp is null) _temp = new float[Width * Height];
+        if (_temp is null || _temp.Length < Width * Height) _temp = new float[Width * Height];
         if (_sums is null || _sums.Length < Math.Max(Width, Height) + 1) _sums = new float[Math.Max(Width, Height) + 1];
         for (int pass = 0; pass < 2; pass++)
         {

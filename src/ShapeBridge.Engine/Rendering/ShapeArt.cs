@@ -27,8 +27,15 @@ public static class ShapeArt
             Inner = new CoverageMask(w, h); Moved = new CoverageMask(w, h);
         }
 
-        public bool Fits(VectorCanvas c) => Body.Width == c.Width && Body.Height == c.Height;
+        public void FitTo(VectorCanvas c)
+        {
+            if (Body.Width == c.Width && Body.Height == c.Height) return;
+            Body.Reset(c.Width, c.Height); Band.Reset(c.Width, c.Height);
+            Inner.Reset(c.Width, c.Height); Moved.Reset(c.Width, c.Height);
+        }
     }
+
+    [ThreadStatic] private static VectorCanvas? s_workspace;
 
     /// <summary>
     /// Bakes polygons given in world units (y up, any winding) into a sprite whose pivot is the
@@ -37,7 +44,7 @@ public static class ShapeArt
     public static Sprite Bake(string name, IReadOnlyList<Vector2[]> polygons, ShapeStyle style, float pixelsPerUnit)
     {
         var (min, max) = Bounds(polygons);
-        var canvas = CreateCanvasFor(min, max, style, pixelsPerUnit, out var pivot);
+        var canvas = PrepareCanvas(Workspace(), min, max, style, pixelsPerUnit, out var pivot);
         Draw(canvas, polygons, style);
         return canvas.ToSprite(name, pixelsPerUnit, pivot);
     }
@@ -45,7 +52,7 @@ public static class ShapeArt
     /// <summary>Bakes a path silhouette (world units, y up) the same way.</summary>
     public static Sprite Bake(string name, VectorPath silhouette, Vector2 boundsMin, Vector2 boundsMax, ShapeStyle style, float pixelsPerUnit, FillRule rule = FillRule.NonZero)
     {
-        var canvas = CreateCanvasFor(boundsMin, boundsMax, style, pixelsPerUnit, out var pivot);
+        var canvas = PrepareCanvas(Workspace(), boundsMin, boundsMax, style, pixelsPerUnit, out var pivot);
         Draw(canvas, silhouette, style, rule);
         return canvas.ToSprite(name, pixelsPerUnit, pivot);
     }
@@ -55,6 +62,12 @@ public static class ShapeArt
     /// for the outline and shadow on every side, its transform set to world units; the pivot maps the world origin.
     /// </summary>
     public static VectorCanvas CreateCanvasFor(Vector2 min, Vector2 max, ShapeStyle? style, float pixelsPerUnit, out Vector2 pivot)
+        => PrepareCanvas(null, min, max, style, pixelsPerUnit, out pivot);
+
+    // One canvas per thread is reused by the bakes; its picture is copied out into each sprite's texture.
+    private static VectorCanvas Workspace() => s_workspace ??= new VectorCanvas(64, 64);
+
+    private static VectorCanvas PrepareCanvas(VectorCanvas? reuse, Vector2 min, Vector2 max, ShapeStyle? style, float pixelsPerUnit, out Vector2 pivot)
     {
         float pad = 2f;
         if (style is not null && style.HasShadow)
@@ -62,7 +75,9 @@ public static class ShapeArt
         pad = MathF.Ceiling(pad);
         int w = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) * pixelsPerUnit + 2 * pad));
         int h = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) * pixelsPerUnit + 2 * pad));
-        var canvas = new VectorCanvas(w, h);
+        VectorCanvas canvas;
+        if (reuse is null) canvas = new VectorCanvas(w, h);
+        else { canvas = reuse; canvas.Reset(w, h); }
         canvas.SetWorldView(min, pixelsPerUnit, pad);
         var origin = Vector2.Transform(Vector2.Zero, canvas.Transform);
         pivot = new Vector2(origin.X / w, 1f - origin.Y / h);
@@ -241,7 +256,8 @@ public static class ShapeArt
 
     private static Scratch ScratchFor(VectorCanvas canvas)
     {
-        if (s_scratch is null || !s_scratch.Fits(canvas)) s_scratch = new Scratch(canvas.Width, canvas.Height);
+        s_scratch ??= new Scratch(canvas.Width, canvas.Height);
+        s_scratch.FitTo(canvas);
         return s_scratch;
     }
 }

@@ -11,7 +11,7 @@ namespace ShapeBridge.Engine.Rendering;
 /// </summary>
 public sealed class VectorCanvas
 {
-    private readonly float[] _pixels; // premultiplied RGBA
+    private float[] _pixels; // premultiplied RGBA
     private readonly Rasterizer _rasterizer = new();
     private readonly CoverageMask _scratch;
     private readonly List<Vector2> _points = new();
@@ -19,8 +19,8 @@ public sealed class VectorCanvas
     private readonly List<bool> _closed = new();
     private int _dirtyMinX, _dirtyMinY, _dirtyMaxX, _dirtyMaxY; // painted area, exclusive max
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
 
     /// <summary>Maps drawing units to pixels; identity draws in pixels.</summary>
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
@@ -46,16 +46,31 @@ public sealed class VectorCanvas
 
     public CoverageMask CreateMask() => new(Width, Height);
 
+    /// <summary>
+    /// Starts over at a new size, keeping the buffers when they are large enough (bakers reuse one canvas).
+    /// The picture is cleared and the transform reset.
+    /// </summary>
+    public void Reset(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192) throw new ArgumentOutOfRangeException(nameof(width), "Canvas size must be 1 to 8192 pixels.");
+        Clear();
+        if (_pixels.Length < width * height * 4) _pixels = new float[width * height * 4];
+        Width = width;
+        Height = height;
+        _scratch.Reset(width, height);
+        Transform = Matrix3x2.Identity;
+    }
+
     public void Clear()
     {
-        Array.Clear(_pixels);
+        Array.Clear(_pixels, 0, Width * Height * 4);
         _dirtyMinX = _dirtyMinY = _dirtyMaxX = _dirtyMaxY = 0;
     }
 
     public void Clear(Color color)
     {
         var (r, g, b, a) = (color.R * color.A, color.G * color.A, color.B * color.A, color.A);
-        for (int i = 0; i < _pixels.Length; i += 4) { _pixels[i] = r; _pixels[i + 1] = g; _pixels[i + 2] = b; _pixels[i + 3] = a; }
+        for (int i = 0; i < Width * Height * 4; i += 4) { _pixels[i] = r; _pixels[i + 1] = g; _pixels[i + 2] = b; _pixels[i + 3] = a; }
         _dirtyMinX = _dirtyMinY = 0; _dirtyMaxX = Width; _dirtyMaxY = Height;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Content.Templates;
+using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
@@ -40,13 +41,13 @@ public static class GameHudBuilder
         hearts.s_uiLabelTimeCounter = UiFactory.Label(timeRt, "MAX", 34, TextLight, bold: true);
 
         // Settings, map and undo buttons, shown and hidden by their animators.
-        scene.s_oButtonSetting = AnimatorPresets.ShowHide(
+        scene.s_oButtonSetting = Animator.CreateShowHide(
             UiFactory.Button("ButtonSetting", root, topRight, new Vector2(-95, -100), new Vector2(130, 130),
                 S(UiArtKeys.ButtonBlue), S(UiArtKeys.IconSettings), scene.OnClickButtonSetting).GameObject);
-        scene.s_oButtonMap = AnimatorPresets.ShowHide(
+        scene.s_oButtonMap = Animator.CreateShowHide(
             UiFactory.Button("ButtonMap", root, topRight, new Vector2(-245, -100), new Vector2(130, 130),
                 S(UiArtKeys.ButtonBlue), S(UiArtKeys.IconMap), scene.OnClickButtonMap).GameObject);
-        scene.s_oButtonUndo = AnimatorPresets.ShowHide(
+        scene.s_oButtonUndo = Animator.CreateShowHide(
             UiFactory.Button("ButtonUndo", root, topRight, new Vector2(-95, -250), new Vector2(130, 130),
                 S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconUndo), () => scene.OnClickButtonRetryLevel(true)).GameObject);
 

@@ -26,7 +26,7 @@ public static class TrayItemTemplate
 
         var item = go.AddComponent<UIShapeController>();
         item.s_uiShapeIcon = icon;
-        item.s_oAnimator = AnimatorPresets.Shaking(go, iconRt);
+        item.s_oAnimator = Animator.CreateShaking(go, "ShapeIcon");
         return go;
     }
 }

@@ -16,6 +16,7 @@ public static class ContentRegistry
         BarrowTemplates.Register();
         TrayItemTemplate.Register();
         TutorialTemplate.Register();
+        MapTemplate.Register();
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using ShapeBridge.Engine.Core;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -172,6 +173,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body is null || _bodyType != RigidbodyType2D.Dynamic) return;
+        if (MassDirty) PhysicsWorld.Sync();
         var f = force.ToAether();
         if (mode == ForceMode2D.Force) Body.ApplyForce(f, Body.WorldCenter);
         else Body.ApplyLinearImpulse(f);
@@ -180,6 +182,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body is null || _bodyType != RigidbodyType2D.Dynamic) return;
+        if (MassDirty) PhysicsWorld.Sync();
         var f = force.ToAether();
         var p = position.ToAether();
         if (mode == ForceMode2D.Force) Body.ApplyForce(ref f, ref p);
@@ -190,6 +193,7 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body is null || _bodyType != RigidbodyType2D.Dynamic) return;
+        if (MassDirty) PhysicsWorld.Sync();
         if (mode == ForceMode2D.Force) Body.ApplyTorque(torque);
         else Body.ApplyAngularImpulse(torque);
     }
@@ -354,10 +358,19 @@ public sealed class Rigidbody2D : Component
             if (_hasMoveTarget)
             {
                 _hasMoveTarget = false;
-                _savedVelocity = b.LinearVelocity;
-                _restoreVelocity = true;
-                var d = _moveTarget.ToAether() - b.Position;
-                b.LinearVelocity = d * (1f / dt);
+                var target = _moveTarget.ToAether();
+                var d = target - b.Position;
+                if (d.LengthSquared() > Settings.MaxTranslationSquared * 0.98f)
+                {
+                    // The solver caps a step's travel; a longer move is a teleport.
+                    b.SetTransform(ref target, b.Rotation);
+                }
+                else
+                {
+                    _savedVelocity = b.LinearVelocity;
+                    _restoreVelocity = true;
+                    b.LinearVelocity = d * (1f / dt);
+                }
             }
             if (_hasMoveRotation)
             {

@@ -257,16 +257,22 @@ public abstract class Collider2D : Behaviour
             Fixtures[i].Restitution = m.Bounciness;
         }
         if (force || Host is null) return;
-        // Touching contacts keep the friction mixed when they began; refresh those of this collider.
+        // Touching contacts keep the friction mixed when they began; refresh those of this collider and wake
+        // the bodies, so that a resting body starts to slide at once.
         for (var e = Host.ContactList; e is not null; e = e.Next)
         {
             var c = e.Contact;
-            if (c.FixtureA.Tag == this || c.FixtureB.Tag == this)
-            {
-                c.ResetFriction();
-                c.ResetRestitution();
-            }
+            if (c.FixtureA.Tag != this && c.FixtureB.Tag != this) continue;
+            c.ResetFriction();
+            c.ResetRestitution();
+            Wake(c.FixtureA.Body);
+            Wake(c.FixtureB.Body);
         }
+    }
+
+    private static void Wake(Body b)
+    {
+        if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) b.Awake = true;
     }
 
     private void RefreshLayer(bool force)
@@ -281,6 +287,12 @@ public abstract class Collider2D : Behaviour
         {
             Fixtures[i].CollisionCategories = category;
             Fixtures[i].CollidesWith = mask;
+        }
+        // Refiltered contacts are looked at only for awake bodies.
+        if (!force && Host is not null)
+        {
+            Wake(Host);
+            for (var e = Host.ContactList; e is not null; e = e.Next) Wake(e.Other);
         }
     }
 

@@ -265,8 +265,8 @@ public class ContactTests
         box.Layer = 4;
         host.RunFor(1f);
         Assert.InRange(Pos(box).Y, 0.45f, 0.55f);
+        Assert.True(box.GetComponent<Rigidbody2D>()!.IsSleeping);
         Physics2D.IgnoreLayerCollision(3, 4);
-        box.GetComponent<Rigidbody2D>()!.WakeUp();
         host.RunFor(1f);
         Assert.True(Pos(box).Y < -1f);
     }

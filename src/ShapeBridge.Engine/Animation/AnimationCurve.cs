@@ -26,6 +26,15 @@ public sealed class AnimationCurve
         return this;
     }
 
+    /// <summary>A curve from time and value pairs, every segment shaped by one ease: Of(Ease.InOutSine, 0, 0, 0.25f, 30, 0.5f, 0).</summary>
+    public static AnimationCurve Of(Ease ease, params float[] timeValuePairs)
+    {
+        if (timeValuePairs.Length % 2 != 0) throw new ArgumentException("Expected time and value pairs.", nameof(timeValuePairs));
+        var c = new AnimationCurve();
+        for (int i = 0; i < timeValuePairs.Length; i += 2) c.Add(new Keyframe(timeValuePairs[i], timeValuePairs[i + 1], ease));
+        return c;
+    }
+
     /// <summary>A curve that stays at one value.</summary>
     public static AnimationCurve Constant(float value) => new AnimationCurve().Key(0f, value);
 

@@ -22,6 +22,7 @@ public sealed class Animator : Behaviour
     private float _time;
     private readonly Dictionary<AnimationClip, Resolved[]> _resolved = new();
     private readonly Dictionary<string, Action<float>> _floatSetters = new(StringComparer.Ordinal);
+    private readonly List<string> _passed = new();
 
     public AnimatorController? Controller
     {
@@ -263,30 +264,9 @@ public sealed class Animator : Behaviour
     private void FireEvents(AnimationClip? clip, float from, float to, bool entering)
     {
         if (clip is null || clip.Events.Count == 0 || EventRaised is null) return;
-        float len = clip.Length;
-        if (!clip.Loop || len <= 0f)
-        {
-            FireRange(clip, MathF.Min(from, len), MathF.Min(to, len), entering);
-            return;
-        }
-        if (to - from >= len) { FireRange(clip, 0f, len, true); return; }
-        float a = ClipTime(clip, from), b = ClipTime(clip, to);
-        if (b >= a && MathF.Floor(to / len) == MathF.Floor(from / len)) FireRange(clip, a, b, entering);
-        else
-        {
-            FireRange(clip, a, len, entering);
-            FireRange(clip, 0f, b, true);
-        }
-    }
-
-    private void FireRange(AnimationClip clip, float from, float to, bool inclusive)
-    {
-        var events = clip.Events;
-        for (int i = 0; i < events.Count; i++)
-        {
-            float t = events[i].Time;
-            if ((inclusive ? t >= from : t > from) && t <= to) EventRaised?.Invoke(events[i].Name);
-        }
+        _passed.Clear();
+        ClipEvents.Collect(clip.Events, clip.Length, clip.Loop, from, to, entering, _passed);
+        for (int i = 0; i < _passed.Count; i++) EventRaised?.Invoke(_passed[i]);
     }
 
     private string NameOrUnattached() => AwakeCalled ? Name : "(unattached)";

@@ -18,6 +18,9 @@ public sealed class Bone
     internal float Rotation;
     internal Vector2 Scale;
 
+    /// <summary>Set once an animation has keyed this bone; only such bones are written, so other code may move the rest.</summary>
+    internal bool Keyed;
+
     internal Bone(string name, Transform transform)
     {
         Name = name;

@@ -4,7 +4,9 @@ namespace ShapeBridge.Engine.Animation;
 
 /// <summary>
 /// Named bones (nodes of a hierarchy, each with a setup pose) and slots. Bones are looked up by name,
-/// so one <see cref="SkeletonAnimationData"/> can drive every copy of a figure.
+/// so one <see cref="SkeletonAnimationData"/> can drive every copy of a figure. Playing writes only the
+/// bones and slots some animation has keyed; other nodes below the root (a speech bubble with its own
+/// animator, say) are left to their own code.
 /// </summary>
 public sealed class Skeleton
 {
@@ -53,7 +55,7 @@ public sealed class Skeleton
     public void SetToSetupPose()
     {
         ResetPose();
-        WritePose();
+        WritePose(all: true);
     }
 
     /// <summary>Takes the nodes' current values as the new setup pose.</summary>
@@ -68,10 +70,10 @@ public sealed class Skeleton
         for (int i = 0; i < _slots.Count; i++) _slots[i].ResetToSetup();
     }
 
-    internal void WritePose()
+    internal void WritePose(bool all = false)
     {
-        for (int i = 0; i < _bones.Count; i++) _bones[i].Write();
-        for (int i = 0; i < _slots.Count; i++) _slots[i].Write();
+        for (int i = 0; i < _bones.Count; i++) if (all || _bones[i].Keyed) _bones[i].Write();
+        for (int i = 0; i < _slots.Count; i++) if (all || _slots[i].Keyed) _slots[i].Write();
     }
 
     private void AddDescendants(Transform node)

@@ -108,6 +108,7 @@ public sealed class SkeletonClip
             var tl = _bones[i];
             var bone = skeleton.FindBone(tl.Bone);
             if (bone is null) continue;
+            bone.Keyed = true;
             float v = tl.Curve.Evaluate(time);
             switch (tl.Property)
             {
@@ -123,6 +124,7 @@ public sealed class SkeletonClip
             var tl = _slots[i];
             var slot = skeleton.FindSlot(tl.Slot);
             if (slot is null) continue;
+            slot.Keyed = true;
             float v = tl.Curve.Evaluate(time);
             var c = slot.Color;
             switch (tl.Property)

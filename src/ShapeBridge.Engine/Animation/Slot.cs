@@ -20,6 +20,7 @@ public sealed class Slot
 
     internal bool Visible;
     internal Color Color;
+    internal bool Keyed;
 
     internal Slot(string name, GameObject? attachment, Action<Color>? colorSetter, Color setupColor)
     {

@@ -66,14 +66,14 @@ public static class Tween
         return new TweenHandle(t);
     }
 
-    /// <summary>Stops every tween of a node or target; returns how many.</summary>
+    /// <summary>Stops every tween of a target (a node's tweens are also found by its object); returns how many.</summary>
     public static int Kill(object target, bool complete = false)
     {
         int n = 0;
         for (int i = 0; i < s_active.Count; i++)
         {
             var t = s_active[i];
-            if (!t.Active || !ReferenceEquals(t.Target, target)) continue;
+            if (!t.Active || !Matches(t, target)) continue;
             KillTween(t, complete);
             n++;
         }
@@ -90,9 +90,12 @@ public static class Tween
     public static bool IsTweening(object target)
     {
         for (int i = 0; i < s_active.Count; i++)
-            if (s_active[i].Active && ReferenceEquals(s_active[i].Target, target)) return true;
+            if (s_active[i].Active && Matches(s_active[i], target)) return true;
         return false;
     }
+
+    private static bool Matches(Tweener t, object target)
+        => ReferenceEquals(t.Target, target) || (t.Node is not null && !t.Node.IsDestroyed && ReferenceEquals(t.Node.GameObject, target));
 
     internal static void KillTween(Tweener t, bool complete)
     {

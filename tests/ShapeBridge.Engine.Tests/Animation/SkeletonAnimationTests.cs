@@ -179,6 +179,21 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void NodesNoAnimationKeysAreLeftToOtherCode()
+    {
+        var host = new HeadlessHost();
+        var f = Build();
+        var bubble = new GameObject("bubble", f.Player.Transform);
+        var bubbleAnimator = Animator.CreateShowHide(bubble, startShown: false);
+        f.Player.Skeleton = new Skeleton(f.Player.Transform);
+        f.State.SetAnimation(0, "idle", true);
+        bubbleAnimator.SetTrigger("tShow");
+        host.RunFor(0.5f);
+        Assert.Equal(1f, bubble.Transform.LocalScale.X);
+        Assert.NotEqual(10f, f.Arm.LocalRotation);
+    }
+
+    [Fact]
     public void UnknownAnimationNameThrows()
     {
         _ = new HeadlessHost();

@@ -85,7 +85,8 @@ public class TweenTests
         var delayed = Tween.DelayedCall(0.5f, () => calls.Add("d"));
         host.RunFor(0.2f);
 
-        Assert.Equal(2, Tween.Kill(a));
+        Assert.True(Tween.IsTweening(a.GameObject));
+        Assert.Equal(2, Tween.Kill(a.GameObject));
         Assert.False(Tween.IsTweening(a));
         hb.Kill(complete: true);
         Assert.Equal(90f, b.Rotation);

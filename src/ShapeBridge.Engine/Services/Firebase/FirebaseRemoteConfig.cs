@@ -51,10 +51,12 @@ public sealed class FirebaseRemoteConfig
     public Task<bool> FetchAndActivateAsync() => Task.Run(FetchAndActivateCoreAsync);
 
     /// <summary>The keys that have an active or default value.</summary>
+    /// <exception cref="InvalidOperationException">The dependency check has not reported Firebase available.</exception>
     public IEnumerable<string> Keys
     {
         get
         {
+            RequireApp();
             lock (_lock)
             {
                 EnsureActiveLoaded();
@@ -68,6 +70,7 @@ public sealed class FirebaseRemoteConfig
     public ConfigValue GetValue(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        RequireApp();
         lock (_lock)
         {
             EnsureActiveLoaded();
@@ -75,6 +78,11 @@ public sealed class FirebaseRemoteConfig
             if (_defaults.TryGetValue(key, out var d)) return new ConfigValue(d, ValueSource.DefaultValue);
             return new ConfigValue("", ValueSource.StaticValue);
         }
+    }
+
+    private static void RequireApp()
+    {
+        if (!FirebaseApp.IsAvailable) throw new InvalidOperationException("Firebase is not initialised: run the dependency check first.");
     }
 
     /// <summary>Forgets everything in memory, as a new process would (the cache file stays).</summary>

@@ -17,6 +17,9 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
+    /// <summary>Called once the component is attached to its object; engine subsystems register it here.</summary>
+    internal virtual void OnAdded() { }
+
     /// <summary>Called by the owner when the component is removed; engine subsystems release their resources here.</summary>
     internal virtual void OnRemoved() { }
 

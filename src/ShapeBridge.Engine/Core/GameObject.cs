@@ -81,6 +81,7 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component.Attach(this);
         _components.Add(component);
+        component.OnAdded();
         if (component is Behaviour b) SceneManager.OnBehaviourAdded(b);
         return component;
     }

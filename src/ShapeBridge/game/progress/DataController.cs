@@ -28,7 +28,7 @@ public sealed class DataController : Behaviour
         {
             m_oPlayerPrefsData = JsonUtility.FromJson<PlayerPrefsData>(text) ?? new PlayerPrefsData();
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (ArgumentException e)
         {
             // A damaged record must not stop the game; the stored text is kept for inspection until the next save.
             Debug.LogError($"PlayerPrefsData could not be read ({e.Message}); starting from level 1.");

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;

@@ -1,4 +1,3 @@
-using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
@@ -10,7 +9,6 @@ public static class ContentRegistry
 {
     public static void RegisterAll()
     {
-        ArtRegistry.RegisterAll();
         ShapeTemplates.Register();
         WorldTemplates.Register();
         BarrowTemplates.Register();

@@ -107,11 +107,12 @@ public sealed class ProgressRulesTests : IDisposable
     [InlineData(3, -20, 3, -20f)]
     public void TimeAwayRegeneratesWholePeriods(int before, int secondsAway, int after, float counter)
     {
+        // The stored moment keeps whole seconds, so read it back at a whole second too.
         LeftAt(Time.Now.AddSeconds(-secondsAway), before);
-        var hearts = NewHearts();
+        var hearts = new GameObject("Hearts").AddComponent<HeartController>();
+        hearts.LoadOfflineTime();
         Assert.Equal(after, hearts.m_nCurrentHeart);
-        // One frame has run since the start; allow for it.
-        Assert.InRange(hearts.m_fCurrentCounter, counter - 0.001f, counter + 0.05f);
+        Assert.Equal(counter, hearts.m_fCurrentCounter);
         Assert.Equal(after, PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1));
     }
 
@@ -121,8 +122,8 @@ public sealed class ProgressRulesTests : IDisposable
         LeftAt(Time.Now, 3);
         var hearts = NewHearts();
         _host.RunFor(5.5f);
-        Assert.Equal("00:24", hearts.s_uiLabelTimeCounter!.Text);
-        Assert.Equal("3", hearts.s_uiLabelNumberHeart!.Text);
+        Assert.Equal("00:24", hearts.s_uiLabelTimeCounter!.Content);
+        Assert.Equal("3", hearts.s_uiLabelNumberHeart!.Content);
         _host.RunFor(25f);
         Assert.Equal(4, hearts.m_nCurrentHeart);
     }
@@ -132,7 +133,7 @@ public sealed class ProgressRulesTests : IDisposable
     {
         var hearts = NewHearts();
         Assert.Equal(CONFIG.nMaxHeart, hearts.m_nCurrentHeart);
-        Assert.Equal("MAX", hearts.s_uiLabelTimeCounter!.Text);
+        Assert.Equal("MAX", hearts.s_uiLabelTimeCounter!.Content);
         hearts.DecreaseHeart();
         Assert.Equal(CONFIG.nMaxHeart - 1, hearts.m_nCurrentHeart);
         Assert.Equal(0f, hearts.m_fCurrentCounter);

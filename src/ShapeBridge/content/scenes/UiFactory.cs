@@ -53,10 +53,10 @@ public static class UiFactory
         return image;
     }
 
-    public static Text Label(RectTransform rt, string text, float size, Color color, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter)
+    public static Text Label(RectTransform rt, string text, float size, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = rt.GameObject.AddComponent<Text>();
-        label.Text = text;
+        label.Content = text;
         label.FontSize = size;
         label.Color = color;
         label.Bold = bold;

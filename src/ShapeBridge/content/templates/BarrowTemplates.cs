@@ -114,8 +114,7 @@ public static class BarrowTemplates
         joint.AutoConfigureConnectedAnchor = false;
         joint.Anchor = Vector2.Zero;
         joint.ConnectedAnchor = local;
-        joint.SuspensionFrequency = 8f;
-        joint.SuspensionDampingRatio = 0.8f;
+        joint.Suspension = new JointSuspension2D(0.8f, 8f, 90f);
         return body;
     }
 }

@@ -35,8 +35,11 @@ public sealed partial class NormalGamePlaySceneController
         var template = Resources.Load<Prefab>(BoosterPopupPath);
         if (template is null) { Debug.LogWarning("The booster offer is not available."); return; }
         var popup = Instantiate(template, Vector3.Zero, 0f);
-        popup.GetComponent<BoosterController>()?.ShowBooster(booster);
+        ShowBoosterOffer(popup, booster);
     }
+
+    /// <summary>Hands the chosen offer to the popup (the popup's controller comes with the ad layer).</summary>
+    static partial void ShowBoosterOffer(GameObject popup, int booster);
 
     public void OnLengthBoost()
     {

@@ -21,7 +21,7 @@ public sealed partial class NormalGamePlaySceneController
     private IEnumerator OnBreakShapeIE()
     {
         if (m_goDraggingShape.Alive()) Destroy(m_goDraggingShape);
-        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.LOSE, "level", m_nLevel);
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.LOSE, new object?[] { "level", m_nLevel });
         Debug.Log("LOSE - " + m_nLevel.ToString(CultureInfo.InvariantCulture));
 
         BarrowController.Instance?.StopMove();
@@ -66,7 +66,7 @@ public sealed partial class NormalGamePlaySceneController
     {
         if (m_bIsFailed || m_bIsCompleted) return;
         m_bIsCompleted = true;
-        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.WIN, "level", m_nLevel);
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.WIN, new object?[] { "level", m_nLevel });
         Debug.Log("WIN - " + m_nLevel.ToString(CultureInfo.InvariantCulture));
 
         if (CONFIG.bUseThreeStarByBreak)

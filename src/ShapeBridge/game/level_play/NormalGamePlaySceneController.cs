@@ -109,7 +109,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
 
     private void LogLevelStart()
     {
-        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, "level", m_nLevel);
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object?[] { "level", m_nLevel });
         Debug.Log("PLAY - " + m_nLevel.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -159,7 +159,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             camera.SetOrthographicSize(CONFIG.fMinCameraView);
         }
 
-        if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Text = "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
+        if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Content = "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
 
         if (m_nLevel == 1)
         {

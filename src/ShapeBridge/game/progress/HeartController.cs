@@ -62,8 +62,8 @@ public sealed class HeartController : Behaviour
 
     public void LoadHeartUI()
     {
-        if (s_uiLabelNumberHeart.Alive()) s_uiLabelNumberHeart.Text = m_nCurrentHeart.ToString(CultureInfo.InvariantCulture);
-        if (m_nCurrentHeart == CONFIG.nMaxHeart && s_uiLabelTimeCounter.Alive()) s_uiLabelTimeCounter.Text = "MAX";
+        if (s_uiLabelNumberHeart.Alive()) s_uiLabelNumberHeart.Content = m_nCurrentHeart.ToString(CultureInfo.InvariantCulture);
+        if (m_nCurrentHeart == CONFIG.nMaxHeart && s_uiLabelTimeCounter.Alive()) s_uiLabelTimeCounter.Content = "MAX";
     }
 
     public static string FloatToTime(float p_fTime)
@@ -107,7 +107,7 @@ public sealed class HeartController : Behaviour
             LoadHeartUI();
         }
         if (s_uiLabelTimeCounter.Alive())
-            s_uiLabelTimeCounter.Text = m_nCurrentHeart < CONFIG.nMaxHeart ? FloatToTime(CONFIG.nSecondPerHeart - m_fCurrentCounter) : "MAX";
+            s_uiLabelTimeCounter.Content = m_nCurrentHeart < CONFIG.nMaxHeart ? FloatToTime(CONFIG.nSecondPerHeart - m_fCurrentCounter) : "MAX";
     }
 
     private static void StoreLastOnline() => PlayerPrefs.SetString(LastOnlineKey, Time.Now.ToString(LastOnlineFormat, CultureInfo.InvariantCulture));

@@ -52,7 +52,7 @@ public sealed class MapController : Behaviour
             var image = buttonGo.GetComponent<Image>();
             if (button is not null) button.OnClick.AddListener(() => OnClickButtonLevel(n));
             var label = buttonGo.Transform.ChildCount > 0 ? buttonGo.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
-            if (label is not null) label.Text = n.ToString(CultureInfo.InvariantCulture);
+            if (label is not null) label.Content = n.ToString(CultureInfo.InvariantCulture);
             var state = StateOf(n, current, unlocked);
             if (button is not null) button.Interactable = state != ButtonState.Locked;
             if (image is not null)

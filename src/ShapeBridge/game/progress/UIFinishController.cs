@@ -141,7 +141,7 @@ public sealed class UIFinishController : Behaviour
     private void SetFill(float amount)
     {
         if (s_uiRewardFill.Alive()) s_uiRewardFill.FillAmount = amount;
-        if (s_uiLabelRewardProceed.Alive()) s_uiLabelRewardProceed.Text = PercentLabel(s_uiRewardFill.Alive() ? s_uiRewardFill.FillAmount : amount);
+        if (s_uiLabelRewardProceed.Alive()) s_uiLabelRewardProceed.Content = PercentLabel(s_uiRewardFill.Alive() ? s_uiRewardFill.FillAmount : amount);
     }
 
     private static void SetActive(GameObject? go, bool active)

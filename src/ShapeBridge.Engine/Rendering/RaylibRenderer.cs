@@ -137,8 +137,9 @@ public sealed class RaylibRenderer : IDisposable
         var pts = p.Points;
         if (tris.Count < 3 || p.Color.A <= 0) return;
         var m = p.Transform.LocalToWorld * worldToScreen;
-        _batch.BeginTriangles(RaylibBatch.ToRaylib(p.Color), tris.Count);
-        for (int i = 0; i < tris.Count; i++) RaylibBatch.Vertex(Vector2.Transform(pts[tris[i]], m));
+        _batch.BeginTriangles(RaylibBatch.ToRaylib(p.Color), tris.Count / 3);
+        for (int i = 0; i + 2 < tris.Count; i += 3)
+            RaylibBatch.Triangle(Vector2.Transform(pts[tris[i]], m), Vector2.Transform(pts[tris[i + 1]], m), Vector2.Transform(pts[tris[i + 2]], m));
         RaylibBatch.EndTriangles();
     }
 

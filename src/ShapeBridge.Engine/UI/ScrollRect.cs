@@ -74,7 +74,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content is null || !IsActiveAndEnabled) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(Viewport, eventData.Position, out _pointerStart)) return;
+        // Measured from the press, so the content stays under the finger once the drag threshold is passed.
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(Viewport, eventData.PressPosition, out _pointerStart)) return;
         _contentStart = Content.AnchoredPosition;
         IsDragging = true;
     }

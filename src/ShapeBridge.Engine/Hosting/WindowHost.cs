@@ -28,6 +28,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>CPU time of recent frames.</summary>
     public FrameTimes FrameTimes { get; } = new();
 
+    /// <summary>Bytes allocated on the main thread by the last frame (update, drawing and end of frame).</summary>
+    public long LastFrameAllocatedBytes { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -83,6 +86,7 @@ public sealed class WindowHost : IDisposable
                 float dt = _options.FixedFrameTime ?? (float)Math.Clamp(now - last, 0, 0.25);
                 last = now;
                 cpu.Restart();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
                 ApplyFrameRate();
                 RefreshScreen();
@@ -104,6 +108,7 @@ public sealed class WindowHost : IDisposable
 
                 EngineLoop.EndFrame();
                 FrameTimes.Add(cpu.Elapsed.TotalMilliseconds);
+                LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 if (FrameCount == 1) StartupMilliseconds = started.Elapsed.TotalMilliseconds;
             }
             Application.NotifyQuit();
@@ -111,7 +116,7 @@ public sealed class WindowHost : IDisposable
         finally
         {
             if (_options.PrintStats)
-                Console.WriteLine($"window: start-up {StartupMilliseconds:F0} ms; {FrameTimes}");
+                Console.WriteLine($"window: start-up {StartupMilliseconds:F0} ms; {FrameTimes}; last frame allocated {LastFrameAllocatedBytes} bytes");
             Close();
         }
         return 0;

@@ -27,6 +27,11 @@ public static class WindowSmokeProgram
         if (args.Length == 0 || args[0] != Command) return 0;
         var options = WindowHostOptions.Parse(args[1..]);
         SceneManager.RegisterScene(SceneName, Build);
+        if (!WindowHost.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            return 2;
+        }
         using var host = new WindowHost(options);
         return host.Run(SceneName);
     }

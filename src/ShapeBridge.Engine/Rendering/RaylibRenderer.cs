@@ -80,6 +80,13 @@ public sealed class RaylibRenderer : IDisposable
         _batch.Polyline(_linePoints, 2, widthPixels, false, false, RaylibBatch.ToRaylib(color));
     }
 
+    /// <summary>A flat rectangle in screen pixels for overlays.</summary>
+    public void DrawScreenRect(float x, float y, float width, float height, EngineColor color)
+        => _batch.FillRect(x, y, width, height, RaylibBatch.ToRaylib(color));
+
+    /// <summary>Width of overlay text in pixels.</summary>
+    public static float MeasureScreenText(string text, float emSize, FontStyle style = FontStyle.Regular) => FontLibrary.MeasureWidth(text, emSize, style);
+
     /// <summary>Text in screen pixels for overlays; the baseline starts at <paramref name="origin"/>.</summary>
     public void DrawScreenText(string text, Vector2 origin, float emSize, EngineColor color, FontStyle style = FontStyle.Regular)
         => _batch.TextLine(text, style, emSize, origin, RaylibBatch.ToRaylib(color));

@@ -21,6 +21,7 @@ public static class WindowSmokeProgram
     public static readonly Color Panel = Color.FromHex("#3FA9F5");
     public static readonly Color Star = Color.FromHex("#FFD23F");
     public static readonly Color MaskedChild = Color.FromHex("#FF3B30");
+    public static readonly Color Repainted = Color.FromHex("#34C759");
 
     public static int Main(string[] args)
     {
@@ -169,6 +170,33 @@ public static class WindowSmokeProgram
         field.TextComponent = fieldText;
         field.Text = "Player";
         fieldBack.GameObject.AddComponent<FocusOnStart>();
+
+        // A texture whose pixels change after it has been drawn: the window must show the new ones.
+        var swatch = UIObject.Create<Image>("Swatch", canvas.Transform);
+        Place(swatch.RectTransform, 900, 340, 140, 140);
+        var tex = new Texture2D(4, 4);
+        FillTexture(tex, MaskedChild);
+        swatch.Sprite = new Sprite("swatch", tex, 4);
+        swatch.GameObject.AddComponent<RepaintLater>().Texture = tex;
+    }
+
+    private static void FillTexture(Texture2D tex, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        for (int i = 0; i < tex.Pixels.Length; i += 4) { tex.Pixels[i] = r; tex.Pixels[i + 1] = g; tex.Pixels[i + 2] = b; tex.Pixels[i + 3] = a; }
+        tex.MarkChanged();
+    }
+
+    /// <summary>Repaints its texture on the fifth frame.</summary>
+    private sealed class RepaintLater : Behaviour
+    {
+        public Texture2D? Texture;
+        private int _frames;
+
+        protected internal override void Update()
+        {
+            if (++_frames == 5 && Texture is not null) FillTexture(Texture, Repainted);
+        }
     }
 
     /// <summary>Focuses the field once the scene runs (the caret shows while focused).</summary>

@@ -45,11 +45,30 @@ public class WindowSmokeTests
             // The mask cuts its child off at the view's right edge (view: x 18 to 197 at this size).
             AssertNear(WindowSmokeProgram.MaskedChild, png[180, 210]);
             Assert.False(IsNear(WindowSmokeProgram.MaskedChild, png[210, 210]), "the masked child spills out of its view");
+            // A texture repainted after its first upload shows its new pixels.
+            AssertNear(WindowSmokeProgram.Repainted, png[435, 183]);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheHostRefusesBeforeAnyNativeCall()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            Assert.False(WindowHost.CanOpenWindow(out var reason));
+            Assert.Contains("DISPLAY", reason);
+            using var host = new WindowHost();
+            var e = Assert.Throws<InvalidOperationException>(() => host.Run());
+            Assert.Contains("xvfb-run", e.Message);
+        }
+        finally { Environment.SetEnvironmentVariable("DISPLAY", saved); }
     }
 
     [Fact]

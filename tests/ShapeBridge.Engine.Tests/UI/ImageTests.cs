@@ -112,5 +112,11 @@ public class ImageTests
         image.PreserveAspect = true;
         var r = image.GetDrawRect();
         Assert.Equal(new Rect(x, y, w, h), r);
+
+        // On the 1080 x 1920 screen one unit is a pixel; the element's pivot sits at the screen centre.
+        Span<Vector2> quad = stackalloc Vector2[4];
+        image.GetScreenQuad(quad);
+        Assert.Equal(new Vector2(540 + x, 960 - y), quad[0]);
+        Assert.Equal(new Vector2(540 + x + w, 960 - y - h), quad[2]);
     }
 }

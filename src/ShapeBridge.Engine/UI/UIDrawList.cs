@@ -46,9 +46,9 @@ public sealed class UIDrawList
         for (int i = 1; i < results.Count; i++)
         {
             var c = results[i];
-            int key = EffectiveOrder(c);
+            int key = c.SortingOrder;
             int j = i - 1;
-            while (j >= 0 && EffectiveOrder(results[j]) > key)
+            while (j >= 0 && results[j].SortingOrder > key)
             {
                 results[j + 1] = results[j];
                 j--;
@@ -56,8 +56,6 @@ public sealed class UIDrawList
             results[j + 1] = c;
         }
     }
-
-    private static int EffectiveOrder(Canvas c) => c.OverrideSorting || c.IsRootCanvas ? c.SortingOrder : c.RootCanvas.SortingOrder;
 
     private void Walk(Transform node, Canvas start, Canvas root, float alpha, bool blocks, bool hasClip, Rect clip)
     {

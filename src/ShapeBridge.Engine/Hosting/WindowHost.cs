@@ -48,8 +48,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Shows the physics and bounds overlay; F3 toggles it.</summary>
     public bool DebugOverlay { get; set; }
 
-    /// <summary>Draws the debug overlay; the physics layer or the game may set it.</summary>
-    public static Action<RaylibRenderer>? DebugDrawer { get; set; }
+    /// <summary>Draws the debug overlay under the frame figures; colliders by default, the game may replace it.</summary>
+    public static Action<RaylibRenderer>? DebugDrawer { get; set; } = PhysicsDebugView.Draw;
 
     /// <summary>
     /// True when a window can be opened here. Opening one without a display ends the whole process

@@ -14,7 +14,10 @@ namespace ShapeBridge.Tests.Sdk;
 [Collection("Engine")]
 public sealed class AnalyticsFacadeTests
 {
-    private static (SdkWorld world, List<string> firebase) Start(bool firebase = true)
+    private static List<string> Firebase(SdkWorld w) =>
+        w.Firebase.Select(e => e.Name + ":" + string.Join(",", e.Parameters.Select(p => p.ToString()))).ToList();
+
+    private static SdkWorld Start(bool firebase = true)
     {
         var w = new SdkWorld();
         AppSettings.Set(SettingKeys.LogServerBaseUrl, $"http://127.0.0.1:{FakeLogServer.FreePort()}/log/v1");
@@ -23,10 +26,8 @@ public sealed class AnalyticsFacadeTests
         OmbrixLog.Init();
         OmbrixSdk.isInitialized = true;
         FirebaseManager.firebaseInitialized = firebase;
-        var names = new List<string>();
-        FirebaseAnalytics.EventLogged += e => { lock (names) names.Add(e.Name + ":" + string.Join(",", e.Parameters.Select(p => p.ToString()))); };
         w.PumpFor(0.5f); // past the first rate-limit window of the process
-        return (w, names);
+        return w;
     }
 
     private static List<string> Sent()
@@ -55,8 +56,7 @@ public sealed class AnalyticsFacadeTests
     [Fact]
     public void PlayReportsWithinTheRateLimitAreDroppedButStillCounted()
     {
-        var (w, _) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.countPlay = 11;
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 5 });
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 6 });
@@ -78,8 +78,7 @@ public sealed class AnalyticsFacadeTests
     [Fact]
     public void AdReportsHaveTheirOwnRateLimitClock()
     {
-        var (w, _) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 3 });
         OmbrixSdk.LogAds(GameLoggerAdsType.INTERSTITIAL, GameLoggerAdsState.SHOW, "NormalGamePlay_BtnRetry", new object[] { "level", 3 });
         // Shown and closed within the limit: only the show is reported.
@@ -106,14 +105,13 @@ public sealed class AnalyticsFacadeTests
     [InlineData(GameLoggerAdsType.OPEN_ADS, GameLoggerAdsState.SHOW, null)]
     public void MainAdEventsAlsoGoToFirebase(GameLoggerAdsType type, GameLoggerAdsState state, string? firebaseEvent)
     {
-        var (w, firebase) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.LogAds(type, state, "P", null);
         Assert.Single(Sent());
-        if (firebaseEvent is null) Assert.Empty(firebase);
+        if (firebaseEvent is null) Assert.Empty(Firebase(w));
         else
         {
-            Assert.Equal(new[] { firebaseEvent + ":success=1" }, firebase);
+            Assert.Equal(new[] { firebaseEvent + ":success=1" }, Firebase(w));
             Assert.Contains("\"name\":\"" + firebaseEvent + "\",\"params\":{\"success\":1}", File.ReadAllText(FirebaseAnalytics.LogPath), StringComparison.Ordinal);
         }
     }
@@ -121,18 +119,16 @@ public sealed class AnalyticsFacadeTests
     [Fact]
     public void WithoutFirebaseTheLogServerStillGetsTheAdReport()
     {
-        var (w, firebase) = Start(firebase: false);
-        using var _w = w;
+        using var w = Start(firebase: false);
         OmbrixSdk.LogAds(GameLoggerAdsType.REWARDED, GameLoggerAdsState.COMPLETE, "GamePlay_Hint", null);
         Assert.Equal(new[] { "log_ads?type=REWARDED&state=COMPLETE&placement=GamePlay_Hint&countPlay=_i0" }, Sent());
-        Assert.Empty(firebase);
+        Assert.Empty(Firebase(w));
     }
 
     [Fact]
     public void FreeEventsAndPurchasesAreNotRateLimited()
     {
-        var (w, _) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.countPlay = 4;
         OmbrixSdk.LogEvent("tutorial done", new object[] { "step", 2 });
         OmbrixSdk.LogEvent("opened", null);
@@ -150,15 +146,14 @@ public sealed class AnalyticsFacadeTests
     [Fact]
     public void NothingIsReportedBeforeStartUpHasFinished()
     {
-        var (w, firebase) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.isInitialized = false;
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, null);
         OmbrixSdk.LogAds(GameLoggerAdsType.INTERSTITIAL, GameLoggerAdsState.SHOW, "P", null);
         OmbrixSdk.LogEvent("e", Array.Empty<object>());
         OmbrixSdk.LogIAP(1, "USD", "p");
         Assert.Empty(Sent());
-        Assert.Empty(firebase);
+        Assert.Empty(Firebase(w));
         Assert.Equal(1, OmbrixSdk.countPlay);
     }
 

@@ -26,7 +26,6 @@ public sealed class AnalyticsFacadeTests
         OmbrixLog.Init();
         OmbrixSdk.isInitialized = true;
         FirebaseManager.firebaseInitialized = firebase;
-        w.PumpFor(0.5f); // past the first rate-limit window of the process
         return w;
     }
 
@@ -168,6 +167,21 @@ public sealed class AnalyticsFacadeTests
     }
 
     private enum LowerCase { low }
+
+    [Fact]
+    public void TheFirstReportsOfAProcessAreSentEvenRightAfterStart()
+    {
+        using var w = Start();
+        Assert.True(ShapeBridge.Engine.Core.Time.UnscaledTime < OmbrixSdk.LOG_RATE_LIMIT);
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 1 });
+        OmbrixSdk.LogAds(GameLoggerAdsType.OPEN_ADS, GameLoggerAdsState.SHOW, "start", null);
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.WIN, new object[] { "level", 1 });
+        Assert.Equal(new[]
+        {
+            "log_play?level=_i1&countPlay=_i1&state=PLAY",
+            "log_ads?type=OPEN_ADS&state=SHOW&placement=start&countPlay=_i1",
+        }, Sent());
+    }
 
     [Fact]
     public void AbTestGroupIsStored()

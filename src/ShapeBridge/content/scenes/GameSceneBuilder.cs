@@ -1,8 +1,10 @@
 using System.Numerics;
+using ShapeBridge.Content.Sound;
 using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Physics;
 using ShapeBridge.Engine.Rendering;
+using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
@@ -21,13 +23,14 @@ public static class GameSceneBuilder
     public static void Build()
     {
         Layers.Configure();
+        ShapeBreakTemplates.ConfigureLayers();
 
         // Progress and lives come first: the level run reads them when the scene starts.
         var controllers = new GameObject("Controllers");
         controllers.AddComponent<DataController>();
         controllers.AddComponent<DragController>();
-        controllers.AddComponent<EffectController>();
-        controllers.AddComponent<BuildEffectController>();
+        GameSounds.Wire(controllers.AddComponent<EffectController>());
+        var buildEffects = controllers.AddComponent<BuildEffectController>();
 
         var camera = BuildCamera(out var lens);
         var world = new GameObject("World");
@@ -45,6 +48,7 @@ public static class GameSceneBuilder
         scene.s_tfShapeBreakContainer = new GameObject("ShapeBreaks", world.Transform).Transform;
         scene.s_tfObstacleContainer = new GameObject("Obstacles", world.Transform).Transform;
         scene.s_tfStarContainer = new GameObject("Stars", world.Transform).Transform;
+        EffectTemplates.Configure(buildEffects, new GameObject("BuildEffects", world.Transform).Transform);
 
         var hand = new GameObject("HandAds", world.Transform);
         var handRenderer = hand.AddComponent<SpriteRenderer>();
@@ -54,6 +58,9 @@ public static class GameSceneBuilder
         scene.s_tfHandAds = hand.Transform;
 
         GameHudBuilder.Build(scene, controllers);
+        var hud = (RectTransform)GameObject.Find("GameCanvas")!.Transform;
+        PresentationDecor.Apply(hud);
+        DebugPanelTemplate.Build(hud, backgrounds, hand);
         _ = camera;
         _ = character;
     }

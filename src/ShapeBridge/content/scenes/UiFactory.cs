@@ -78,6 +78,8 @@ public static class UiFactory
         }
         var button = rt.GameObject.AddComponent<Button>();
         if (onClick is not null) button.OnClick.AddListener(onClick);
+        // Every button shrinks while held and clicks on release.
+        rt.GameObject.AddComponent<VexaAssets.ScaleOnPointer>();
         return button;
     }
 }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using ShapeBridge.Content.Scenes;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.Progress;
+using static ShapeBridge.Content.Templates.PanelWidgets;
+
+namespace ShapeBridge.Content.Templates;
+
+/// <summary>
+/// The debug panel of the game scene, on a canvas of its own above the game: a small "DEBUG" button that
+/// opens it, and the panel with the level field, background, top-menu and hand switches, star modes and log.
+/// </summary>
+public static class DebugPanelTemplate
+{
+    public const int SortingOrder = 60;
+
+    /// <summary>The top bar's elements, gathered under one "TopMenu" node that the panel can hide.</summary>
+    public static readonly string[] TopMenuElements =
+        { "LabelLevel", "Heart", "Time", "ButtonSetting", "ButtonMap", "ButtonUndo", "TimeCounterBoard" };
+
+    private static readonly string[] s_starModes = { "NONE", "BREAK", "STAR", "TIME" };
+
+    public static DebugController Build(RectTransform gameCanvas, GameObject[] backgrounds, GameObject hand)
+    {
+        var root = UiFactory.Canvas("DebugCanvas", SortingOrder);
+        var debug = root.AddComponent<DebugController>();
+        debug.s_arBackground = backgrounds;
+        debug.s_goHand = hand;
+        debug.s_goTopMenu = GatherTopMenu(gameCanvas);
+
+        TextButton("ButtonDebug", root.Transform, new Vector2(0f, 1f), new Vector2(100, -285), new Vector2(150, 80),
+            UiArtKeys.ButtonGrey, "DEBUG", 30, debug.OnClickButtonDebug);
+
+        var panel = UiFactory.Stretch("DebugPanel", root.Transform);
+        Dimmer(panel);
+        var card = Card(panel, new Vector2(980, 1480), new Vector2(0, 0));
+        Ribbon(card, "DEBUG");
+        UiFactory.Button("ButtonCloseDebug", card, new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(130, 130),
+            S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), debug.OnClickButtonCloseDebug, 0.55f);
+
+        // Level: the field and the load button.
+        Label("LevelWord", card, new Vector2(-330, 480), new Vector2(240, 100), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
+        debug.s_uiInputFieldLevel = Field(card, new Vector2(-40, 480));
+        TextButton("ButtonLoadLevel", card, UiFactory.Centre, new Vector2(300, 480), new Vector2(260, 120),
+            UiArtKeys.ButtonGreen, "LOAD", 48, debug.OnClickButtonLoadLevel);
+
+        // Background.
+        debug.s_uiLabelBackground = Label("LabelBackground", card, new Vector2(-300, 320), new Vector2(300, 100), "BG 1", 48, Dark, bold: true, TextAnchor.MiddleLeft);
+        TextButton("ButtonChangeBackground", card, UiFactory.Centre, new Vector2(200, 320), new Vector2(460, 120),
+            UiArtKeys.ButtonBlue, "NEXT BACKGROUND", 40, debug.OnClickButtonChangeBackground);
+
+        // Top menu and hand switches.
+        Switch(card, "ToggleUI", new Vector2(-420, 165), "TOP MENU", debug.OnToggleUI);
+        Switch(card, "ToggleHand", new Vector2(60, 165), "HAND", debug.OnToggleHand);
+
+        // Star modes.
+        Label("StarWord", card, new Vector2(0, 40), new Vector2(800, 70), "STAR MODE", 40, Dark, bold: true);
+        for (int i = 0; i < s_starModes.Length; i++)
+        {
+            var setting = i;
+            var b = TextButton("ButtonStar_" + i, card, UiFactory.Centre, new Vector2(-345 + 230 * i, -60), new Vector2(210, 110),
+                PanelArt.ButtonWhite, s_starModes[i], 36, () => debug.SetStarSetting(setting), textColor: Dark);
+            debug.s_uiButtonStarSetting[i] = b.GameObject.GetComponent<Image>();
+        }
+
+        // Log lines.
+        var box = UiFactory.Rect("LogBox", card, UiFactory.Centre, new Vector2(0, -420), new Vector2(900, 520));
+        Sliced(UiFactory.Image(box, S(PanelArt.Box)), 40);
+        var log = UiFactory.Rect("LabelDebug", box, UiFactory.Centre, Vector2.Zero, new Vector2(860, 480));
+        debug.s_uiLabelDebug = UiFactory.Label(log, "", 30, Dark, alignment: TextAnchor.UpperLeft);
+        debug.s_uiLabelDebug.Wrap = true;
+
+        debug.s_goDebugPanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+        return debug;
+    }
+
+    private static InputField Field(RectTransform card, Vector2 position)
+    {
+        var rt = UiFactory.Rect("InputFieldLevel", card, UiFactory.Centre, position, new Vector2(300, 120));
+        Sliced(UiFactory.Image(rt, S(PanelArt.Field), raycast: true), 40);
+        var textRt = UiFactory.Rect("Text", rt, UiFactory.Centre, Vector2.Zero, new Vector2(260, 100));
+        var text = UiFactory.Label(textRt, "", 52, Dark, bold: true);
+        var placeholderRt = UiFactory.Rect("Placeholder", rt, UiFactory.Centre, Vector2.Zero, new Vector2(260, 100));
+        var placeholder = UiFactory.Label(placeholderRt, "level", 40, Dark.WithAlpha(0.4f));
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+        field.CharacterLimit = 9;
+        return field;
+    }
+
+    private static void Switch(RectTransform card, string name, Vector2 position, string word, Action<bool> onChange)
+    {
+        var rt = UiFactory.Rect(name, card, UiFactory.Centre, position, new Vector2(420, 120), new Vector2(0f, 0.5f));
+        var boxRt = UiFactory.Rect("Box", rt, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
+        Sliced(UiFactory.Image(boxRt, S(PanelArt.Field), raycast: true), 40);
+        var checkRt = UiFactory.Rect("Check", boxRt, UiFactory.Centre, Vector2.Zero, new Vector2(80, 80));
+        var check = UiFactory.Image(checkRt, S(PanelArt.RoundOn));
+        var label = UiFactory.Rect("Word", rt, new Vector2(0f, 0.5f), new Vector2(270, 0), new Vector2(280, 100));
+        UiFactory.Label(label, word, 40, Dark, bold: true, TextAnchor.MiddleLeft);
+        var toggle = boxRt.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.SetIsOnWithoutNotify(true);
+        toggle.OnValueChanged.AddListener(onChange);
+    }
+
+    /// <summary>Moves the top bar's elements under one node, in place and in drawing order.</summary>
+    private static GameObject GatherTopMenu(RectTransform canvas)
+    {
+        var menu = UiFactory.Stretch("TopMenu", canvas);
+        int first = int.MaxValue;
+        foreach (var name in TopMenuElements)
+        {
+            var element = canvas.Find(name);
+            if (element is null) continue;
+            first = Math.Min(first, element.GetSiblingIndex());
+            element.SetParent(menu, false);
+        }
+        if (first != int.MaxValue) menu.SetSiblingIndex(first);
+        return menu.GameObject;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using ShapeBridge.Content.Scenes;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.Presentation;
+using VexaAssets;
+using static ShapeBridge.Content.Templates.PanelWidgets;
+
+namespace ShapeBridge.Content.Templates;
+
+/// <summary>"UIs/InternetController": covers the game while there is no connection and takes every press.</summary>
+public static class InternetPopupTemplate
+{
+    public const int SortingOrder = 100;
+
+    public static void Register() => Resources.RegisterPrefab(InternetManager.InternetPopupPath, Build);
+
+    private static GameObject Build()
+    {
+        var root = UiFactory.Canvas("InternetController", SortingOrder);
+        var controller = root.AddComponent<InternetController>();
+        controller.s_oPanelCanvas = root.GetComponent<Canvas>();
+        Dimmer(root.Transform, 0.7f);
+
+        var card = Card(root.Transform, new Vector2(860, 760), new Vector2(0, 20));
+        Ribbon(card, "NO CONNECTION", 700);
+        var icon = UiFactory.Rect("Icon", card, UiFactory.Centre, new Vector2(0, 90), new Vector2(260, 260));
+        UiFactory.Image(icon, S(PanelArt.IconNoNetwork)).PreserveAspect = true;
+        var pulse = icon.GameObject.AddComponent<FrequenceScaleObject>();
+        pulse.s_tfTarget = icon;
+        pulse.s_fMin = 0.92f;
+        pulse.s_fMax = 1.06f;
+        pulse.s_fFrequency = 0.9f;
+        Label("Text", card, new Vector2(0, -170), new Vector2(760, 200),
+            "Please check your internet connection.\nThe game goes on as soon as you are back online.", 40, Dark);
+        return root;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using ShapeBridge.Content.Scenes;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
+using ShapeBridge.Engine.UI;
+
+namespace ShapeBridge.Content.Templates;
+
+/// <summary>Pieces shared by the panels: a dimmed backdrop, a card with a ribbon title, text buttons.</summary>
+internal static class PanelWidgets
+{
+    public static readonly Color Dark = GameHudBuilder.TextDark;
+    public static readonly Color Light = GameHudBuilder.TextLight;
+
+    public static Sprite? S(string path) => Resources.Load<Sprite>(path);
+
+    /// <summary>A full-screen dimmer that also keeps presses from reaching the game below.</summary>
+    public static RectTransform Dimmer(Transform parent, float alpha = 0.55f)
+    {
+        var dim = UiFactory.Stretch("Dimmer", parent);
+        UiFactory.Image(dim, S(UiArtKeys.Dimmer), new Color(0.1f, 0.07f, 0.14f, alpha), raycast: true);
+        return dim;
+    }
+
+    public static RectTransform Card(Transform parent, Vector2 size, Vector2 position)
+    {
+        var card = UiFactory.Rect("Card", parent, UiFactory.Centre, position, size);
+        UiFactory.Image(card, S(UiArtKeys.PopupCard), Color.White, raycast: true);
+        return card;
+    }
+
+    /// <summary>A coloured ribbon across the card's top edge with the title in white.</summary>
+    public static void Ribbon(RectTransform card, string title, float width = 640f)
+    {
+        var ribbon = UiFactory.Rect("Ribbon", card, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(width, 140));
+        Sliced(UiFactory.Image(ribbon, S(PanelArt.ButtonWhite), Color.FromHex("#3FA9F5")), PanelArt.ButtonBorder);
+        var label = UiFactory.Rect("Title", ribbon, UiFactory.Centre, new Vector2(0, 4), new Vector2(width - 40, 120));
+        var text = UiFactory.Label(label, title, 72, Light, bold: true);
+        text.OutlineColor = Color.FromHex("#2B2233");
+        text.BestFit = true;
+    }
+
+    /// <summary>A button with a word on it instead of an icon.</summary>
+    public static Button TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string background, string word, float fontSize, Action onClick, Color? tint = null, Color? textColor = null)
+    {
+        var button = UiFactory.Button(name, parent, anchor, position, size, S(background), null, onClick);
+        var image = button.GameObject.GetComponent<Image>()!;
+        if (background == PanelArt.ButtonWhite) Sliced(image, PanelArt.ButtonBorder);
+        if (tint is Color t) image.Color = t;
+        var label = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, new Vector2(0, 3), size - new Vector2(24, 16));
+        var text = UiFactory.Label(label, word, fontSize, textColor ?? Light, bold: true);
+        if (textColor is null) text.OutlineColor = Color.FromHex("#2B2233");
+        text.BestFit = true;
+        return button;
+    }
+
+    public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string content, float fontSize, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var rt = UiFactory.Rect(name, parent, UiFactory.Centre, position, size);
+        return UiFactory.Label(rt, content, fontSize, color, bold, alignment);
+    }
+
+    public static Image Sliced(Image image, float border)
+    {
+        image.Type = ImageType.Sliced;
+        image.SliceBorder = new Vector4(border, border, border, border);
+        return image;
+    }
+}

@@ -87,7 +87,7 @@ public static class DebugPanelTemplate
         var field = rt.GameObject.AddComponent<InputField>();
         field.TextComponent = text;
         field.Placeholder = placeholder;
-        field.CharacterLimit = 9;
+        field.CharacterLimit = 12;
         return field;
     }
 

@@ -73,7 +73,7 @@ public static class ShardArt
             var (min, max) = Extent(source);
             var size = max - min;
             var aspect = MathF.Max(size.X, size.Y) / MathF.Max(1e-3f, MathF.Min(size.X, size.Y));
-            if (aspect >= 1.8f) CutAcross(source, min, max, aspect, random, result);
+            if (aspect >= 2.2f) CutAcross(source, min, max, aspect, random, result);
             else CutRadially(source, size, random, result);
         }
         result.RemoveAll(static p => p.Length < 3 || MathF.Abs(ShapeGeometry.SignedArea(p)) < 0.012f);
@@ -101,7 +101,7 @@ public static class ShardArt
 
     private static void CutAcross(Vector2[] source, Vector2 min, Vector2 max, float aspect, System.Random random, List<Vector2[]> result)
     {
-        int k = Math.Clamp((int)MathF.Round(aspect), 2, 4);
+        int k = Math.Clamp((int)MathF.Round(aspect), 3, 4);
         bool alongX = max.X - min.X >= max.Y - min.Y;
         var axis = alongX ? Vector2.UnitX : Vector2.UnitY;
         float from = alongX ? min.X : min.Y;

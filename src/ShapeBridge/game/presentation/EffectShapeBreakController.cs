@@ -105,8 +105,15 @@ public sealed class EffectShapeBreakController : Behaviour
     {
         var dx = Random.Range(-1f, 1f);
         var dy = Random.Range(0f, 0.5f);
+        var push = ExplosionPush(dx, dy, p_fExplosionForce);
+        if (push != Vector2.Zero) p_oBody.AddForce(push, ForceMode2D.Force);
+    }
+
+    /// <summary>The force for a drawn direction: the direction made unit length times the strength; none for a zero direction.</summary>
+    public static Vector2 ExplosionPush(float dx, float dy, float force)
+    {
         var direction = new Vector2(dx, dy);
         var length = direction.Length();
-        if (length > 0.00001f) p_oBody.AddForce(direction / length * p_fExplosionForce, ForceMode2D.Force);
+        return length > 0.00001f ? direction / length * force : Vector2.Zero;
     }
 }

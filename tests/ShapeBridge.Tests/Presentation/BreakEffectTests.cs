@@ -71,6 +71,27 @@ public sealed class BreakEffectTests
     }
 
     [Theory]
+    [MemberData(nameof(Kinds))]
+    public void ShardsKeepTheColourOfTheirShape(string kind)
+    {
+        var fill = ShapeLibrary.Get(kind).Fill;
+        Assert.Equal(1f, fill.A);
+        foreach (var shard in ShardArt.For(kind))
+        {
+            var t = shard.Sprite.Texture;
+            var pivot = shard.Sprite.Pivot;
+            // The shard's own centre lies inside it, under the pivot, away from the outline.
+            int x = (int)(pivot.X * t.Width), y = (int)((1 - pivot.Y) * t.Height);
+            int i = (y * t.Width + x) * 4;
+            var seen = new Color(t.Pixels[i] / 255f, t.Pixels[i + 1] / 255f, t.Pixels[i + 2] / 255f, t.Pixels[i + 3] / 255f);
+            Assert.Equal(1f, seen.A, 2);
+            var difference = MathF.Abs(seen.R - fill.R) + MathF.Abs(seen.G - fill.G) + MathF.Abs(seen.B - fill.B);
+            // Allow for the light rim and the gradient on small shards; the outline colour or no fill is far off.
+            Assert.True(difference < 0.5f, $"{kind}: {seen} is far from {fill}");
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(1f, 0f, 220f, 0f)]
     [InlineData(-0.6f, 0.45f, -176f, 132f)]

@@ -22,11 +22,14 @@ public static class EffectArt
 
     private static Sprite MakeSmoke() => Bake("Smoke", new Vector2(-0.9f, -0.7f), new Vector2(0.9f, 0.8f), 120f, c =>
     {
-        var cloud = new VectorPath()
-            .AddCircle(new Vector2(-0.42f, -0.12f), 0.38f)
-            .AddCircle(new Vector2(0.05f, 0.18f), 0.5f)
-            .AddCircle(new Vector2(0.46f, -0.1f), 0.36f)
-            .AddCircle(new Vector2(0f, -0.25f), 0.4f);
+        // Overlapping puffs drawn as one silhouette: only the outside of the cloud gets an outline.
+        var cloud = new List<Vector2[]>
+        {
+            Puff(new Vector2(-0.42f, -0.12f), 0.38f),
+            Puff(new Vector2(0.05f, 0.18f), 0.5f),
+            Puff(new Vector2(0.46f, -0.1f), 0.36f),
+            Puff(new Vector2(0f, -0.25f), 0.4f),
+        };
         var style = new ShapeStyle
         {
             Fill = Hex("#FFFFFF"), FillBottom = Hex("#E4E0EA"), Outline = Hex("#B9B2C6"), OutlineWidth = 0.05f,
@@ -34,6 +37,17 @@ public static class EffectArt
         };
         ShapeArt.Draw(c, cloud, style);
     });
+
+    private static Vector2[] Puff(Vector2 centre, float r)
+    {
+        var points = new Vector2[28];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = i * MathF.Tau / points.Length;
+            points[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return points;
+    }
 
     private static Sprite MakeSparkle() => Bake("Sparkle", new Vector2(-0.3f, -0.3f), new Vector2(0.3f, 0.3f), 120f, c =>
     {

@@ -140,8 +140,8 @@ public sealed class BreakEffectTests
                 Assert.Equal(ShapeBreakTemplates.ShapeBreakUILayer, piece.Layer);
                 var body = piece.GetComponent<Rigidbody2D>()!;
                 Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
-                // A push of 3 x 220 for one step of 0.02 s on a body of mass 1.
-                Assert.Equal(13.2f, body.Velocity.Length(), 2);
+                // A push of three times the template's strength for one step of 0.02 s on a body of mass 1.
+                Assert.Equal(3f * ShapeBreakTemplates.Force * 0.02f, body.Velocity.Length(), 2);
                 Assert.True(body.Velocity.Y >= 0f, "never pushed down");
             }
             var pieces = new List<GameObject>();

@@ -33,6 +33,8 @@ public static class CharacterRig
         var torso = Part("Torso", hip, new Vector2(0, 0.02f), CharacterArt.Torso, Order + 4);
         Part("ArmBack", torso, new Vector2(0.1f, 0.7f), CharacterArt.ArmBack, Order + 1);
         var head = Part("Head", torso, new Vector2(0, 0.8f), CharacterArt.Head, Order + 6);
+        // A big head reads better at phone size; the head's collider is the scene's and stays as it is.
+        head.LocalScale = new Vector3(1.12f, 1.12f, 1f);
         Part("ArmFront", torso, new Vector2(-0.1f, 0.7f), CharacterArt.ArmFront, Order + 9);
 
         var eyesOpen = Part("EyesOpen", head, Vector2.Zero, CharacterArt.EyesOpen, Order + 7);
@@ -116,8 +118,8 @@ public static class CharacterRig
 
         data.Add(new SkeletonClip(Win, 0.4f)
             .Translate("Hip", null, new AnimationCurve().Key(0, 0).Key(0.2f, 0.38f, Ease.OutQuad).Key(0.4f, 0, Ease.InQuad))
-            .Rotate("ArmFront", AnimationCurve.FromTo(0, -160, 0.3f, Ease.OutBack))
-            .Rotate("ArmBack", AnimationCurve.FromTo(0, 160, 0.3f, Ease.OutBack))
+            .Rotate("ArmFront", AnimationCurve.FromTo(0, -128, 0.3f, Ease.OutBack))
+            .Rotate("ArmBack", AnimationCurve.FromTo(0, 128, 0.3f, Ease.OutBack))
             .Rotate("LegFront", AnimationCurve.Of(s, 0, 0, 0.2f, -24, 0.4f, 0))
             .Rotate("LegBack", AnimationCurve.Of(s, 0, 0, 0.2f, 18, 0.4f, 0))
             .Visible("MouthSmile", (0f, false))
@@ -126,8 +128,8 @@ public static class CharacterRig
         data.Add(new SkeletonClip(WinLoop, 0.8f)
             .Translate("Hip", null, new AnimationCurve().Key(0, 0).Key(0.2f, 0.18f, Ease.OutQuad).Key(0.4f, 0, Ease.InQuad)
                 .Key(0.6f, 0.18f, Ease.OutQuad).Key(0.8f, 0, Ease.InQuad))
-            .Rotate("ArmFront", AnimationCurve.Of(s, 0, -160, 0.2f, -138, 0.4f, -160, 0.6f, -138, 0.8f, -160))
-            .Rotate("ArmBack", AnimationCurve.Of(s, 0, 160, 0.2f, 138, 0.4f, 160, 0.6f, 138, 0.8f, 160))
+            .Rotate("ArmFront", AnimationCurve.Of(s, 0, -128, 0.2f, -112, 0.4f, -128, 0.6f, -112, 0.8f, -128))
+            .Rotate("ArmBack", AnimationCurve.Of(s, 0, 128, 0.2f, 112, 0.4f, 128, 0.6f, 112, 0.8f, 128))
             .Rotate("Torso", AnimationCurve.Of(s, 0, 0, 0.2f, 4, 0.4f, 0, 0.6f, -4, 0.8f, 0))
             .Rotate("Head", AnimationCurve.Of(s, 0, 0, 0.2f, -5, 0.4f, 0, 0.6f, 5, 0.8f, 0))
             .Visible("MouthSmile", (0f, false))

@@ -25,7 +25,10 @@ public static class SunRig
 
     public static void Build(GameObject sun)
     {
+        // A little smaller and lower than the node the scene gives: clear of the top bar at the closest zoom.
         var rig = new GameObject("Rig", sun.Transform);
+        rig.Transform.LocalPosition = new Vector3(0.6f, -2.4f, 0);
+        rig.Transform.LocalScale = new Vector3(0.78f, 0.78f, 1f);
         var body = new GameObject("Body", rig.Transform);
         var rays = Part("Rays", body.Transform, SunArt.Rays, Order);
         rays.GameObject.AddComponent<RotateObject>().s_v3Speed = new Vector3(0, 0, RaySpeed);

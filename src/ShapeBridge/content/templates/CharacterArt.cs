@@ -284,7 +284,7 @@ public static class CharacterArt
             c.FillEllipse(h + new Vector2(-0.28f, -0.18f), new Vector2(0.09f, 0.055f), Cheek);
             return;
         }
-        if (level >= 4) Bandage(c, h);
+        if (level >= 4) BlackEye(c);
         if (level >= 2) BumpAt(c, h + new Vector2(0.4f, 0.2f), level >= 3 ? 0.1f : 0.075f);
         PlasterAt(c, h + new Vector2(-0.26f, -0.14f), 25f);
         if (level >= 3) PlasterAt(c, h + new Vector2(-0.26f, -0.14f), -30f);
@@ -309,20 +309,11 @@ public static class CharacterArt
         c.FillCircle(at + new Vector2(-r * 0.3f, r * 0.3f), r * 0.3f, new Color(1, 1, 1, 0.6f));
     }
 
-    /// <summary>A wrap under the chin and up the side of the head, tied above the ear.</summary>
-    private static void Bandage(VectorCanvas c, Vector2 h)
+    /// <summary>A bruise ringing the front eye: the worst mark.</summary>
+    private static void BlackEye(VectorCanvas c)
     {
-        var a = h + new Vector2(-0.36f, -0.26f);
-        var mid = h + new Vector2(0.02f, -0.5f);
-        var b = h + new Vector2(0.36f, 0.18f);
-        Curve(c, 0.15f, Outline, a, mid, b);
-        Curve(c, 0.11f, Hex("#F4F1EA"), a, mid, b);
-        Line(c, 0.015f, Hex("#C9C2B6"), h + new Vector2(-0.1f, -0.44f), h + new Vector2(-0.06f, -0.52f));
-        Line(c, 0.015f, Hex("#C9C2B6"), h + new Vector2(0.2f, -0.36f), h + new Vector2(0.26f, -0.42f));
-        foreach (var ear in new[] { new Vector2(0.3f, 0.3f), new Vector2(0.48f, 0.26f) })
-        {
-            c.FillEllipse(h + ear, new Vector2(0.07f, 0.05f), Hex("#F4F1EA"));
-            c.StrokePath(Ellipse(h + ear, new Vector2(0.07f, 0.05f)), 0.02f, Outline);
-        }
+        var ring = Ellipse(new Vector2(-0.3f, 0.44f), new Vector2(0.125f, 0.15f));
+        c.StrokePath(ring, 0.07f, new Color(0.45f, 0.25f, 0.6f, 0.55f));
+        BumpAt(c, HeadCentre + new Vector2(0.28f, 0.3f), 0.06f);
     }
 }

@@ -34,40 +34,40 @@ public static class DebugPanelTemplate
 
         var panel = UiFactory.Stretch("DebugPanel", root.Transform);
         Dimmer(panel);
-        var card = Card(panel, new Vector2(980, 1480), new Vector2(0, 0));
+        var card = Card(panel, new Vector2(940, 1480), new Vector2(0, 0));
         Ribbon(card, "DEBUG");
-        UiFactory.Button("ButtonCloseDebug", card, new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(130, 130),
+        UiFactory.Button("ButtonCloseDebug", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
             S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), debug.OnClickButtonCloseDebug, 0.55f);
 
         // Level: the field and the load button.
-        Label("LevelWord", card, new Vector2(-330, 480), new Vector2(240, 100), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
-        debug.s_uiInputFieldLevel = Field(card, new Vector2(-40, 480));
-        TextButton("ButtonLoadLevel", card, UiFactory.Centre, new Vector2(300, 480), new Vector2(260, 120),
+        Label("LevelWord", card, new Vector2(-290, 480), new Vector2(220, 100), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
+        debug.s_uiInputFieldLevel = Field(card, new Vector2(-20, 480));
+        TextButton("ButtonLoadLevel", card, UiFactory.Centre, new Vector2(285, 480), new Vector2(240, 120),
             UiArtKeys.ButtonGreen, "LOAD", 48, debug.OnClickButtonLoadLevel);
 
         // Background.
-        debug.s_uiLabelBackground = Label("LabelBackground", card, new Vector2(-300, 320), new Vector2(300, 100), "BG 1", 48, Dark, bold: true, TextAnchor.MiddleLeft);
-        TextButton("ButtonChangeBackground", card, UiFactory.Centre, new Vector2(200, 320), new Vector2(460, 120),
-            UiArtKeys.ButtonBlue, "NEXT BACKGROUND", 40, debug.OnClickButtonChangeBackground);
+        debug.s_uiLabelBackground = Label("LabelBackground", card, new Vector2(-270, 320), new Vector2(260, 100), "BG 1", 48, Dark, bold: true, TextAnchor.MiddleLeft);
+        TextButton("ButtonChangeBackground", card, UiFactory.Centre, new Vector2(170, 320), new Vector2(480, 120),
+            UiArtKeys.ButtonBlue, "NEXT BG", 44, debug.OnClickButtonChangeBackground);
 
         // Top menu and hand switches.
-        Switch(card, "ToggleUI", new Vector2(-420, 165), "TOP MENU", debug.OnToggleUI);
-        Switch(card, "ToggleHand", new Vector2(60, 165), "HAND", debug.OnToggleHand);
+        Switch(card, "ToggleUI", new Vector2(-400, 165), "TOP MENU", debug.OnToggleUI);
+        Switch(card, "ToggleHand", new Vector2(50, 165), "HAND", debug.OnToggleHand);
 
         // Star modes.
         Label("StarWord", card, new Vector2(0, 40), new Vector2(800, 70), "STAR MODE", 40, Dark, bold: true);
         for (int i = 0; i < s_starModes.Length; i++)
         {
             var setting = i;
-            var b = TextButton("ButtonStar_" + i, card, UiFactory.Centre, new Vector2(-345 + 230 * i, -60), new Vector2(210, 110),
+            var b = TextButton("ButtonStar_" + i, card, UiFactory.Centre, new Vector2(-330 + 220 * i, -60), new Vector2(200, 104),
                 PanelArt.ButtonWhite, s_starModes[i], 36, () => debug.SetStarSetting(setting), textColor: Dark);
             debug.s_uiButtonStarSetting[i] = b.GameObject.GetComponent<Image>();
         }
 
         // Log lines.
-        var box = UiFactory.Rect("LogBox", card, UiFactory.Centre, new Vector2(0, -420), new Vector2(900, 520));
-        Sliced(UiFactory.Image(box, S(PanelArt.Box)), 40);
-        var log = UiFactory.Rect("LabelDebug", box, UiFactory.Centre, Vector2.Zero, new Vector2(860, 480));
+        var box = UiFactory.Rect("LogBox", card, UiFactory.Centre, new Vector2(0, -420), new Vector2(840, 520));
+        UiFactory.Image(box, S(PanelArt.Box));
+        var log = UiFactory.Rect("LabelDebug", box, UiFactory.Centre, Vector2.Zero, new Vector2(790, 470));
         debug.s_uiLabelDebug = UiFactory.Label(log, "", 30, Dark, alignment: TextAnchor.UpperLeft);
         debug.s_uiLabelDebug.Wrap = true;
 
@@ -79,7 +79,7 @@ public static class DebugPanelTemplate
     private static InputField Field(RectTransform card, Vector2 position)
     {
         var rt = UiFactory.Rect("InputFieldLevel", card, UiFactory.Centre, position, new Vector2(300, 120));
-        Sliced(UiFactory.Image(rt, S(PanelArt.Field), raycast: true), 40);
+        UiFactory.Image(rt, S(PanelArt.Field), raycast: true);
         var textRt = UiFactory.Rect("Text", rt, UiFactory.Centre, Vector2.Zero, new Vector2(260, 100));
         var text = UiFactory.Label(textRt, "", 52, Dark, bold: true);
         var placeholderRt = UiFactory.Rect("Placeholder", rt, UiFactory.Centre, Vector2.Zero, new Vector2(260, 100));
@@ -95,7 +95,7 @@ public static class DebugPanelTemplate
     {
         var rt = UiFactory.Rect(name, card, UiFactory.Centre, position, new Vector2(420, 120), new Vector2(0f, 0.5f));
         var boxRt = UiFactory.Rect("Box", rt, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
-        Sliced(UiFactory.Image(boxRt, S(PanelArt.Field), raycast: true), 40);
+        UiFactory.Image(boxRt, S(PanelArt.CheckBox), raycast: true);
         var checkRt = UiFactory.Rect("Check", boxRt, UiFactory.Centre, Vector2.Zero, new Vector2(80, 80));
         var check = UiFactory.Image(checkRt, S(PanelArt.RoundOn));
         var label = UiFactory.Rect("Word", rt, new Vector2(0f, 0.5f), new Vector2(270, 0), new Vector2(280, 100));

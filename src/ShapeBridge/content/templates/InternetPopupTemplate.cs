@@ -32,7 +32,7 @@ public static class InternetPopupTemplate
         pulse.s_fMax = 1.06f;
         pulse.s_fFrequency = 0.9f;
         Label("Text", card, new Vector2(0, -170), new Vector2(760, 200),
-            "Please check your internet connection.\nThe game goes on as soon as you are back online.", 40, Dark);
+            "Check your internet connection.\nThe game goes on once you are back online.", 40, Dark);
         return root;
     }
 }

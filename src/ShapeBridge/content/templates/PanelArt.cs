@@ -22,12 +22,10 @@ public static class PanelArt
     public const string IconSlash = Prefix + "IconSlash";
     public const string IconNoNetwork = Prefix + "IconNoNetwork";
     public const string ButtonWhite = Prefix + "ButtonWhite";
+    public const string Ribbon = Prefix + "Ribbon";
     public const string Field = Prefix + "Field";
+    public const string CheckBox = Prefix + "CheckBox";
     public const string Box = Prefix + "Box";
-
-    /// <summary>The sliced card and button borders, in sprite pixels.</summary>
-    public const float CardBorder = 72f;
-    public const float ButtonBorder = 44f;
 
     private const float IconPixels = 200f;
 
@@ -48,11 +46,14 @@ public static class PanelArt
             Line(c, 0.12f, Red, new Vector2(-0.4f, -0.4f), new Vector2(0.4f, 0.4f));
         }));
         Offer(IconNoNetwork, () => Icon("IconNoNetwork", DrawNoNetwork));
-        Offer(ButtonWhite, () => Button("ButtonWhite", Hex("#FFFFFF")));
-        Offer(Field, () => Card("Field", Hex("#FFFFFF"), Hex("#EDE8F2"), 36f, shadow: false));
-        Offer(Box, () => Card("Box", Hex("#F7F3EE"), Hex("#EFE9E1"), 36f, shadow: false));
+        // Each panel picture is drawn at about the shape it is shown in, so corners and outlines keep their look.
+        Offer(ButtonWhite, () => Panel("ButtonWhite", new Vector2(2.1f, 1.1f), 0.34f, Hex("#FFFFFF"), Hex("#E9E4EE"), true));
+        Offer(Ribbon, () => Panel("Ribbon", new Vector2(6.6f, 1.4f), 0.44f, Hex("#52B6F7"), Hex("#2F93DD"), true));
+        Offer(Field, () => Panel("Field", new Vector2(3f, 1.2f), 0.26f, Hex("#FFFFFF"), Hex("#EEEAF2"), false));
+        Offer(CheckBox, () => Panel("CheckBox", new Vector2(1.1f, 1.1f), 0.24f, Hex("#FFFFFF"), Hex("#EEEAF2"), false));
+        Offer(Box, () => Panel("Box", new Vector2(9f, 5.2f), 0.3f, Hex("#F7F3EE"), Hex("#EFE9E1"), false));
         // Stand-ins for the shared interface art; the art library's own pictures win when present.
-        Offer(UiArtKeys.PopupCard, () => Card("PopupCard", Hex("#FFF8EE"), Hex("#FBE9D2"), CardBorder, shadow: true));
+        Offer(UiArtKeys.PopupCard, () => Panel("PopupCard", new Vector2(9f, 8f), 0.6f, Hex("#FFF8EE"), Hex("#FBE9D2"), true));
         Offer(UiArtKeys.Dimmer, () => Bake("Dimmer", Vector2.Zero, new Vector2(0.04f, 0.04f), 100f, c => c.Clear(Color.White)));
         Offer(UiArtKeys.ButtonGreen, () => Button("ButtonGreen", Green));
         Offer(UiArtKeys.ButtonBlue, () => Button("ButtonBlue", Hex("#3FA9F5")));
@@ -72,14 +73,14 @@ public static class PanelArt
 
     private static Sprite Icon(string name, Action<VectorCanvas> draw) => Bake(name, new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), IconPixels, draw);
 
-    /// <summary>A rounded button face, drawn so that its corners can be kept by slicing.</summary>
-    private static Sprite Button(string name, Color fill) => Bake(name, Vector2.Zero, new Vector2(2.4f, 1.2f), 100f, c =>
-        ShapeArt.Draw(c, RoundRect(0, 0, 2.4f, 1.2f, 0.36f), Prop(fill, 0.05f) with { HighlightWidth = 0.08f, ShadeWidth = 0.08f }), shadow: true);
+    /// <summary>A rounded button face of the shared button shape.</summary>
+    private static Sprite Button(string name, Color fill) => Panel(name, new Vector2(2.4f, 1.2f), 0.36f, fill, ShapeArt.Darker(fill, 0.12f), true);
 
-    private static Sprite Card(string name, Color top, Color bottom, float corner, bool shadow) => Bake(name, Vector2.Zero, new Vector2(4f, 4f), 100f, c =>
+    /// <summary>A rounded panel of the given size (units of 100 pixels), lighter at the top.</summary>
+    private static Sprite Panel(string name, Vector2 size, float corner, Color top, Color bottom, bool shadow) => Bake(name, Vector2.Zero, size, 100f, c =>
     {
-        var style = (shadow ? Prop(top, 0.05f) : Part(top, 0.04f)) with { FillBottom = bottom, HighlightWidth = 0.05f, ShadeWidth = 0.03f };
-        ShapeArt.Draw(c, RoundRect(0, 0, 4f, 4f, corner / 100f * 0.8f), style);
+        var style = (shadow ? Prop(top, 0.05f) : Part(top, 0.04f)) with { FillBottom = bottom, HighlightWidth = 0.06f, ShadeWidth = 0.04f };
+        ShapeArt.Draw(c, RoundRect(0, 0, size.X, size.Y, corner), style);
     }, shadow);
 
     private static void DrawSound(VectorCanvas c)

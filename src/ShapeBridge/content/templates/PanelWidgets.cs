@@ -33,7 +33,7 @@ internal static class PanelWidgets
     public static void Ribbon(RectTransform card, string title, float width = 640f)
     {
         var ribbon = UiFactory.Rect("Ribbon", card, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(width, 140));
-        Sliced(UiFactory.Image(ribbon, S(PanelArt.ButtonWhite), Color.FromHex("#3FA9F5")), PanelArt.ButtonBorder);
+        UiFactory.Image(ribbon, S(PanelArt.Ribbon));
         var label = UiFactory.Rect("Title", ribbon, UiFactory.Centre, new Vector2(0, 4), new Vector2(width - 40, 120));
         var text = UiFactory.Label(label, title, 72, Light, bold: true);
         text.OutlineColor = Color.FromHex("#2B2233");
@@ -45,7 +45,6 @@ internal static class PanelWidgets
     {
         var button = UiFactory.Button(name, parent, anchor, position, size, S(background), null, onClick);
         var image = button.GameObject.GetComponent<Image>()!;
-        if (background == PanelArt.ButtonWhite) Sliced(image, PanelArt.ButtonBorder);
         if (tint is Color t) image.Color = t;
         var label = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, new Vector2(0, 3), size - new Vector2(24, 16));
         var text = UiFactory.Label(label, word, fontSize, textColor ?? Light, bold: true);
@@ -58,12 +57,5 @@ internal static class PanelWidgets
     {
         var rt = UiFactory.Rect(name, parent, UiFactory.Centre, position, size);
         return UiFactory.Label(rt, content, fontSize, color, bold, alignment);
-    }
-
-    public static Image Sliced(Image image, float border)
-    {
-        image.Type = ImageType.Sliced;
-        image.SliceBorder = new Vector4(border, border, border, border);
-        return image;
     }
 }

@@ -24,18 +24,18 @@ public static class SettingPopupTemplate
         controller.s_oPanelCanvas = root.GetComponent<Canvas>();
         Dimmer(root.Transform);
 
-        var card = Card(root.Transform, new Vector2(900, 820), new Vector2(0, 20));
+        var card = Card(root.Transform, new Vector2(900, 760), new Vector2(0, 20));
         Ribbon(card, "SETTINGS");
         controller.s_tfButtonTurnSound = Switch("ButtonTurnSound", card, -280, PanelArt.IconSound, "SOUND", controller.OnClickButtonTurnSound);
         controller.s_tfButtonTurnMusic = Switch("ButtonTurnMusic", card, 0, PanelArt.IconMusic, "MUSIC", controller.OnClickButtonTurnMusic);
-        controller.s_tfButtonTurnHaptic = Switch("ButtonTurnHaptic", card, 280, PanelArt.IconVibrate, "VIBRATION", controller.OnClickButtonTurnHaptic);
+        controller.s_tfButtonTurnHaptic = Switch("ButtonTurnHaptic", card, 280, PanelArt.IconVibrate, "VIBRATE", controller.OnClickButtonTurnHaptic);
 
-        var close = UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(130, 130),
+        var close = UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
             S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), controller.OnClickButtonClose, 0.55f);
         _ = close;
 
-        var version = UiFactory.Rect("Version", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(700, 60));
-        UiFactory.Label(version, "Tap a switch to turn it on or off", 34, Dark);
+        var hint = UiFactory.Rect("Hint", card, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(700, 60));
+        UiFactory.Label(hint, "Tap a switch to turn it on or off", 34, Dark.WithAlpha(0.75f));
 
         controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
         return root;
@@ -45,11 +45,11 @@ public static class SettingPopupTemplate
     private static Transform Switch(string name, RectTransform card, float x, string icon, string word, Action onClick)
     {
         var size = new Vector2(230, 230);
-        var button = UiFactory.Button(name, card, UiFactory.Centre, new Vector2(x, 40), size, null, null, onClick);
+        var button = UiFactory.Button(name, card, UiFactory.Centre, new Vector2(x, 50), size, null, null, onClick);
         button.GameObject.GetComponent<Image>()!.Color = Color.Clear;
         Face("On", button.Transform, size, PanelArt.RoundOn, icon, slashed: false);
         Face("Off", button.Transform, size, PanelArt.RoundOff, icon, slashed: true);
-        var label = UiFactory.Rect("Word", card, UiFactory.Centre, new Vector2(x, -120), new Vector2(270, 64));
+        var label = UiFactory.Rect("Word", card, UiFactory.Centre, new Vector2(x, -110), new Vector2(260, 64));
         UiFactory.Label(label, word, 40, Dark, bold: true);
         return button.Transform;
     }

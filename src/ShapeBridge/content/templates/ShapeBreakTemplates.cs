@@ -21,7 +21,7 @@ public static class ShapeBreakTemplates
     /// <summary>Shards of a tray break: they meet nothing and fall off the screen.</summary>
     public const int ShapeBreakUILayer = 13;
 
-    public const float Force = 220f;
+    public const float Force = 320f;
 
     public static void Register()
     {

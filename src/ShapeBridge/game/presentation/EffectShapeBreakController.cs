@@ -18,7 +18,7 @@ public sealed class EffectShapeBreakController : Behaviour
     public const string ShapeBreakUILayer = "ShapeBreakUI";
     public const float UIPiecesLifetime = 3f;
 
-    public float s_fForce = 220f;
+    public float s_fForce = 320f;
 
     /// <summary>Largest extent of the shape in world units: a tray break shrinks its pieces to the item's size.</summary>
     public float s_fShapeSize = 1f;

@@ -12,10 +12,15 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => _gameObject = go;
 
+    internal bool IsAttached => _gameObject is not null;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
     public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    /// <summary>Called once the component is attached to its object; engine subsystems register it here.</summary>
+    internal virtual void OnAdded() { }
 
     /// <summary>Called by the owner when the component is removed; engine subsystems release their resources here.</summary>
     internal virtual void OnRemoved() { }

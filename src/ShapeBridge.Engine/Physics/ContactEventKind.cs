@@ -1,0 +1,8 @@
+namespace ShapeBridge.Engine.Physics;
+
+internal enum ContactEventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace ShapeBridge.Engine.Physics;
+
+/// <summary>
+/// Finds what touches after a step. Trigger overlaps come from our own pass over every trigger (the library reports
+/// nothing between two non-dynamic bodies and lags a step for moved ones); solid contacts come from the library's
+/// contact list, with the impact velocity taken when each contact begins, before the solver changes it.
+/// </summary>
+internal static class ContactPasses
+{
+    public static readonly ContactTracker Triggers = new(isTrigger: true);
+    public static readonly ContactTracker Collisions = new(isTrigger: false);
+
+    public static readonly BeginContactDelegate BeginContact = OnBeginContact;
+
+    private static readonly QueryReportFixtureDelegate s_onTriggerQuery = OnTriggerQuery;
+    private static Collider2D? s_queryCollider;
+    private static Fixture? s_queryFixture;
+    private static AetherTransform s_queryTransform;
+    private static int s_stamp;
+
+    public static void Collect(int stamp, List<ContactEvent> events)
+    {
+        s_stamp = stamp;
+        RunTriggerPass(PhysicsWorld.World);
+        ScanCollisions(PhysicsWorld.World);
+        Triggers.Collect(stamp, events);
+        Collisions.Collect(stamp, events);
+    }
+
+    public static void FreeDeadPairs()
+    {
+        Triggers.FreeDead();
+        Collisions.FreeDead();
+    }
+
+    public static void Clear()
+    {
+        Triggers.Clear();
+        Collisions.Clear();
+    }
+
+    public static bool IsTouching(Collider2D a, Collider2D b)
+    {
+        if (a == b) return false;
+        var p = Triggers.Find(a, b) ?? Collisions.Find(a, b);
+        return p is not null && p.Active && p.SeenStamp == PhysicsWorld.StepStamp;
+    }
+
+    public static bool IsTouchingLayers(Collider2D c, int layerMask)
+        => TouchesLayers(Triggers, c, layerMask) || TouchesLayers(Collisions, c, layerMask);
+
+    private static bool TouchesLayers(ContactTracker tracker, Collider2D c, int layerMask)
+    {
+        var pairs = tracker.Pairs;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (!p.Active || p.SeenStamp != PhysicsWorld.StepStamp) continue;
+            Collider2D? other = p.A == c ? p.B : p.B == c ? p.A : null;
+            if (other is not null && !other.IsDestroyed && (layerMask & (1 << (other.GameObject.Layer & 31))) != 0) return true;
+        }
+        return false;
+    }
+
+    private static void RunTriggerPass(World world)
+    {
+        var colliders = PhysicsWorld.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsTrigger || c.Fixtures.Count == 0 || c.Host is null || !c.Host.Enabled) continue;
+            c.Host.GetTransform(out s_queryTransform);
+            s_queryCollider = c;
+            for (int f = 0; f < c.Fixtures.Count; f++)
+            {
+                var fixture = c.Fixtures[f];
+                s_queryFixture = fixture;
+                fixture.Shape.ComputeAABB(out var aabb, ref s_queryTransform, 0);
+                world.QueryAABB(s_onTriggerQuery, ref aabb);
+            }
+        }
+        s_queryCollider = null;
+        s_queryFixture = null;
+    }
+
+    private static bool OnTriggerQuery(Fixture other)
+    {
+        var self = s_queryCollider!;
+        if (other.Tag is not Collider2D oc || oc == self) return true;
+        // Shapes of one body never touch each other.
+        if (other.Body == self.Host) return true;
+        // Two triggers find each other; the one with the smaller id reports the pair.
+        if (other.IsSensor && oc.Id < self.Id) return true;
+        if (!PhysicsWorld.LayersCollide(self.GameObject.Layer, oc.GameObject.Layer)) return true;
+        other.Body.GetTransform(out AetherTransform xf);
+        if (!AetherCollision.TestOverlap(s_queryFixture!.Shape, 0, other.Shape, 0, ref s_queryTransform, ref xf)) return true;
+        Triggers.Touch(self, oc, s_stamp);
+        return true;
+    }
+
+    private static void ScanCollisions(World world)
+    {
+        var head = world.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.IsSensor || fb.IsSensor) continue;
+            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
+            var pair = Collisions.Touch(ca, cb, s_stamp);
+            int n = c.Manifold.PointCount;
+            if (n == 0) continue;
+            c.GetWorldManifold(out var normal, out var points);
+            var nAB = normal.ToNumerics();
+            if (pair.A != ca) nAB = -nAB;
+            for (int k = 0; k < n; k++)
+                pair.AddPoint(points[k].ToNumerics(), nAB, c.Manifold.Points[k].NormalImpulse);
+        }
+    }
+
+    /// <summary>Called by the library inside the step when two solid shapes start touching (before the solver).</summary>
+    private static bool OnBeginContact(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (fa.IsSensor || fb.IsSensor) return true;
+        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) return true;
+        var pair = Collisions.GetOrCreate(ca, cb);
+        if (pair.Active || pair.HasBeginVelocity) return true;
+        var bodyA = fa.Body;
+        var bodyB = fb.Body;
+        nkast.Aether.Physics2D.Common.Vector2 point;
+        if (contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out _, out var points);
+            point = points[0];
+        }
+        else point = (bodyA.WorldCenter + bodyB.WorldCenter) * 0.5f;
+        var va = bodyA.GetLinearVelocityFromWorldPoint(ref point).ToNumerics();
+        var vb = bodyB.GetLinearVelocityFromWorldPoint(ref point).ToNumerics();
+        pair.BeginVelocity = pair.A == ca ? vb - va : va - vb;
+        pair.HasBeginVelocity = true;
+        return true;
+    }
+
+    /// <summary>Velocity of B relative to A now, at the first contact point (or between the bodies).</summary>
+    public static Vector2 CurrentRelativeVelocity(ContactPair p)
+    {
+        var ha = p.A.Host;
+        var hb = p.B.Host;
+        if (ha is null || hb is null) return Vector2.Zero;
+        var point = p.PointCount > 0 ? p.Points[0].ToAether() : (ha.WorldCenter + hb.WorldCenter) * 0.5f;
+        return hb.GetLinearVelocityFromWorldPoint(ref point).ToNumerics() - ha.GetLinearVelocityFromWorldPoint(ref point).ToNumerics();
+    }
+}

@@ -163,7 +163,13 @@ function createServer(options) {
     // Records what arrived (tokens are not kept here) and runs the handler; a bad message never stops the server.
     const on = (event, handler) => socket.on(event, (...args) => {
       const payload = args[0];
-      received.push({ event, socketId: socket.id, payload: event === 'init_session' && isObject(payload) ? { ...payload, accessToken: payload.accessToken ? '***' : payload.accessToken } : payload });
+      // The token itself is not kept: the record says whose it was.
+      const record = { event, socketId: socket.id, payload };
+      if (event === 'init_session' && isObject(payload)) {
+        record.payload = { ...payload, accessToken: payload.accessToken ? '***' : payload.accessToken };
+        record.tokenUser = typeof payload.accessToken === 'string' ? world.tokens.get(payload.accessToken) || null : null;
+      }
+      received.push(record);
       if (received.length > 10000) received.shift();
       if (!isObject(payload)) { log('ignored ' + event + ': not an object'); return; }
       try { handler(payload); } catch (e) { console.error('error in ' + event + ': ' + (e && e.message)); }

@@ -42,8 +42,13 @@ internal static class TripleDesCipher
 
     private static TripleDES Create(string passphrase)
     {
+        // Two-key Triple DES is three-key with K3 = K1; spelled out, since not every crypto backend takes a 16-byte key.
+        var two = KeyOf(passphrase);
+        var three = new byte[24];
+        two.CopyTo(three, 0);
+        Array.Copy(two, 0, three, 16, 8);
         var des = TripleDES.Create();
-        des.Key = KeyOf(passphrase);
+        des.Key = three;
         return des;
     }
 }

@@ -103,6 +103,7 @@ function createServer(options) {
   const world = new World();
   const received = [];
   let connections = 0;
+  let muted = false;
 
   const httpServer = http.createServer((req, res) => {
     if (!options.testApi) { res.writeHead(404).end(); return; }
@@ -131,6 +132,10 @@ function createServer(options) {
           const msg = JSON.parse(body || '{}');
           io.emit(msg.event, ...(Array.isArray(msg.args) ? msg.args : []));
           reply(200, { sent: io.of('/').sockets.size });
+        } else if (req.method === 'POST' && url.pathname === '/test/mute') {
+          // While muted, messages are received but not answered (a server that stalls).
+          muted = JSON.parse(body || '{}').on !== false;
+          reply(200, { muted });
         } else if (req.method === 'POST' && url.pathname === '/test/drop') {
           // Closes the transports as a lost network would: clients see "transport close" and reconnect.
           let n = 0;
@@ -172,6 +177,7 @@ function createServer(options) {
       received.push(record);
       if (received.length > 10000) received.shift();
       if (!isObject(payload)) { log('ignored ' + event + ': not an object'); return; }
+      if (muted) return;
       try { handler(payload); } catch (e) { console.error('error in ' + event + ': ' + (e && e.message)); }
     });
 

@@ -19,7 +19,10 @@ public static partial class OmbrixSdk
         ServerLogger.Instance.UpdateProperty(keyValues);
     }
 
-    /// <summary>The player's own profile with the named properties; null at once when the SDK has not started or no game server client exists.</summary>
+    /// <summary>
+    /// The player's own profile with the named properties. The callback hears null at once when the SDK has not started
+    /// or no game server client is connected, and null later when the connection is lost before the answer.
+    /// </summary>
     public static void GetMyUserInfo(string[]? keys, Action<SCUserInfo?> callback) => GetUserInfo(null, keys, callback);
 
     public static void GetUserInfo(string? userId, string[]? keys, Action<SCUserInfo?> callback)
@@ -56,7 +59,8 @@ public static partial class OmbrixSdk
     // Each callback hears the answer to its own query once; listeners that stayed would also hear every later answer.
     private static ServerLogger? Logger()
     {
-        if (!isInitialized || !ServerLogger.Instance.Alive()) return null;
+        // A query sent while the client knows it is offline would never be answered.
+        if (!isInitialized || !ServerLogger.Instance.Alive() || !ServerLogger.Instance.IsConnected()) return null;
         var logger = ServerLogger.Instance;
         if (s_queriedLogger != logger)
         {

@@ -98,6 +98,13 @@ public sealed partial class GameServer : IDisposable
         return JsonDocument.Parse(response.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement.GetProperty("dropped").GetInt32();
     }
 
+    /// <summary>While muted the server receives messages but answers none.</summary>
+    public void Mute(bool on)
+    {
+        using var response = _http.PostAsync("test/mute", new StringContent(on ? "{\"on\":true}" : "{\"on\":false}", Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        response.EnsureSuccessStatusCode();
+    }
+
     /// <summary>Adds another player, optionally with a score on a board.</summary>
     public void AddPlayer(string id, int? leaderBoardId = null, double score = 0, Dictionary<string, string>? properties = null, string country = "ZZ")
     {

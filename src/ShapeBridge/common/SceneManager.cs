@@ -18,15 +18,10 @@ public sealed class SceneManager : BaseInstance<SceneManager>
 
     public void ChangeScene(string scene)
     {
-        if (!EngineScenes.HasScene(scene))
-        {
-            Debug.LogError($"SceneManager: there is no scene \"{scene}\"; staying in \"{currentScene}\".");
-            return;
-        }
         isChangeScene = true;
         oldScene = currentScene;
         currentScene = scene;
-        StartCoroutine(LoadSceneIE(scene));
+        StartLoad(scene);
     }
 
     public void BackScene()
@@ -35,14 +30,18 @@ public sealed class SceneManager : BaseInstance<SceneManager>
         ChangeScene(oldScene);
     }
 
-    public void ReloadScene()
+    public void ReloadScene() => StartLoad(currentScene);
+
+    private void StartLoad(string scene)
     {
-        if (!EngineScenes.HasScene(currentScene))
+        // An unknown name would leave the switch running for ever.
+        if (!EngineScenes.HasScene(scene))
         {
-            Debug.LogError($"SceneManager: there is no scene \"{currentScene}\" to reload.");
+            Debug.LogError($"SceneManager: there is no scene \"{scene}\" to load.");
+            isChangeScene = false;
             return;
         }
-        StartCoroutine(LoadSceneIE(currentScene));
+        StartCoroutine(LoadSceneIE(scene));
     }
 
     private IEnumerator LoadSceneIE(string scene)

@@ -104,6 +104,7 @@ function createServer(options) {
   const received = [];
   let connections = 0;
   let muted = false;
+  const handshakes = [];
 
   const httpServer = http.createServer((req, res) => {
     if (!options.testApi) { res.writeHead(404).end(); return; }
@@ -126,6 +127,8 @@ function createServer(options) {
         if (req.method === 'GET' && url.pathname === '/test/received') {
           const event = url.searchParams.get('event');
           reply(200, event ? received.filter((r) => r.event === event) : received);
+        } else if (req.method === 'GET' && url.pathname === '/test/handshakes') {
+          reply(200, handshakes);
         } else if (req.method === 'GET' && url.pathname === '/test/state') {
           reply(200, { connections, connected: io.of('/').sockets.size });
         } else if (req.method === 'POST' && url.pathname === '/test/emit') {
@@ -162,6 +165,7 @@ function createServer(options) {
 
   io.on('connection', (socket) => {
     connections++;
+    handshakes.push({ socketId: socket.id, query: { ...socket.handshake.query } });
     log('connect ' + socket.id + ' session=' + (socket.handshake.query.session || ''));
     socket.on('disconnect', (reason) => log('disconnect ' + socket.id + ' ' + reason));
 

@@ -5,6 +5,7 @@ using ShapeBridge.Settings;
 using SocketIO.Serializer.SystemTextJson;
 using SocketIOClient;
 using SocketIOClient.Transport;
+using SocketIOClient.Transport.WebSockets;
 
 namespace Ombrix.Telemetry;
 
@@ -38,6 +39,7 @@ public abstract class SocketConnection : Behaviour
     private readonly JsonEncoder _encoder = new();
     private CancellationTokenSource? _life;
     private Task? _connecting;
+    private Task _sending = Task.CompletedTask;
     private bool _nextConnectIsReconnect;
 
     protected override void Awake() => DontDestroyOnLoad(GameObject);
@@ -74,11 +76,8 @@ public abstract class SocketConnection : Behaviour
         socket.OnConnected += (_, _) => MainThread.Post(HandleConnected);
         socket.OnDisconnected += (_, reason) => MainThread.Post(() => HandleDisconnected(reason));
         socket.OnError += (_, message) => MainThread.Post(() => HandleError(message));
-        socket.OnAny((name, response) =>
-        {
-            var raw = response.ToString();
-            MainThread.Post(() => Dispatch(name, raw));
-        });
+        // Events are taken from the socket as they arrive, in order; the client's own handlers would reorder them.
+        socket.ClientWebSocketProvider = () => new InOrderWebSocket(new DefaultClientWebSocket(null), OnMessage);
         socketManager = socket;
         headers.Changed += OnHeadersChanged;
         Register(this);
@@ -176,16 +175,27 @@ public abstract class SocketConnection : Behaviour
 
     private void Emit(string eventName, object? value)
     {
-        var socket = socketManager!;
-        Task sending;
-        try { sending = socket.EmitAsync(eventName, value); }
-        catch (Exception e) { sending = Task.FromException(e); }
-        sending.ContinueWith(static (t, state) =>
+        // The record is written now, on the main thread, so later changes to it do not travel.
+        JsonElement payload;
+        try { payload = JsonSerializer.SerializeToElement(value, JsonEncoder.Options); }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
         {
-            var name = (string)state!;
-            var reason = t.Exception!.GetBaseException().Message;
-            MainThread.Post(() => Debug.LogError($"SocketConnection: \"{name}\" was not sent ({reason})."));
-        }, eventName, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            Debug.LogError($"SocketConnection: \"{eventName}\" could not be written ({e.Message}); it is not sent.");
+            return;
+        }
+        // The client's sends may overtake one another; each waits for the one before, so the server sees them in order.
+        _sending = SendAfter(_sending, socketManager!, eventName, payload);
+    }
+
+    private static async Task SendAfter(Task previous, SocketIOClient.SocketIO socket, string eventName, JsonElement payload)
+    {
+        await previous.ConfigureAwait(false);
+        try { await socket.EmitAsync(eventName, payload).ConfigureAwait(false); }
+        catch (Exception e)
+        {
+            var reason = e.GetBaseException().Message;
+            MainThread.Post(() => Debug.LogError($"SocketConnection: \"{eventName}\" was not sent ({reason})."));
+        }
     }
 
     private void HandleConnected()
@@ -224,16 +234,34 @@ public abstract class SocketConnection : Behaviour
         Notify(ConnectionEvents.Error);
     }
 
-    private void Dispatch(string eventName, string raw)
+    // On the socket's receive thread, message by message.
+    private void OnMessage(string message)
+    {
+        var array = InOrderWebSocket.EventArray(message);
+        if (array is not null) MainThread.Post(() => Dispatch(array));
+    }
+
+    private void Dispatch(string array)
     {
         if (IsDestroyed) return;
         List<JsonElement> args;
-        try { args = _encoder.Decode(raw); }
+        string? eventName;
+        try
+        {
+            args = _encoder.Decode(array);
+            eventName = args.Count > 0 && args[0].ValueKind == JsonValueKind.String ? args[0].GetString() : null;
+        }
         catch (JsonException e)
         {
-            Debug.LogError($"SocketConnection: the \"{eventName}\" message could not be read ({e.Message}); it is dropped.");
+            Debug.LogError($"SocketConnection: a message could not be read ({e.Message}); it is dropped.");
             return;
         }
+        if (eventName is null)
+        {
+            Debug.LogError("SocketConnection: a message without an event name is dropped.");
+            return;
+        }
+        args.RemoveAt(0);
         List<Action<IReadOnlyList<JsonElement>>>? handlers = null;
         foreach (var list in callbacks.Values)
             foreach (var info in list)

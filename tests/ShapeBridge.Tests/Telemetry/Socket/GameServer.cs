@@ -82,6 +82,20 @@ public sealed partial class GameServer : IDisposable
         return (state.GetProperty("connections").GetInt32(), state.GetProperty("connected").GetInt32());
     }
 
+    /// <summary>The handshake query of every connection so far, oldest first.</summary>
+    public List<Dictionary<string, string>> HandshakeQueries()
+    {
+        var list = _http.GetFromJsonAsync<JsonElement>("test/handshakes").GetAwaiter().GetResult();
+        var result = new List<Dictionary<string, string>>();
+        foreach (var h in list.EnumerateArray())
+        {
+            var query = new Dictionary<string, string>();
+            foreach (var p in h.GetProperty("query").EnumerateObject()) query[p.Name] = p.Value.ToString();
+            result.Add(query);
+        }
+        return result;
+    }
+
     /// <summary>Sends an event with raw JSON arguments to every client.</summary>
     public void Emit(string eventName, string argsJson)
     {

@@ -57,6 +57,9 @@ public sealed class ServerLoggerTests : IDisposable
         Assert.Equal(userId, sessions[1].tokenUser);
         Assert.NotEqual(firstSocket, sessions[1].socketId);
         Assert.Equal(sessions[1].socketId, logger.headers["session"]);
+        var handshakes = _w.Server.HandshakeQueries();
+        Assert.False(handshakes[0].ContainsKey("session"));
+        Assert.Equal(firstSocket, handshakes[1]["session"]);
         Assert.Equal(new[] { ConnectionEvents.Disconnected, ConnectionEvents.Connected }, probe.Changes);
         Assert.Equal((2, 1), _w.Server.State());
     }
@@ -146,6 +149,32 @@ public sealed class ServerLoggerTests : IDisposable
             Assert.Single(_w.Console.StartingWith(prefix));
         Assert.Equal(2, _w.Console.StartingWith("ReceiveUpdateRank: ").Count);
         Assert.Empty(_w.Console.Errors());
+    }
+
+    [Fact]
+    public void MessagesKeepTheirOrderBothWays()
+    {
+        var logger = _w.CreateLogger();
+        var boards = new List<int>();
+        logger.OnLeaderBoard.AddListener(a => boards.Add(a.leaderBoardId));
+        for (int i = 0; i < 200; i++) logger.GetLeaderBoard(i, 0, 1, null);
+
+        Assert.True(_w.RunUntil(() => boards.Count == 200));
+        Assert.Equal(Enumerable.Range(0, 200), boards);
+        Assert.Equal(Enumerable.Range(0, 200), _w.Server.ReceivedMessages(Events.LEADER_BOARD).Select(r => r.payload.GetProperty("leaderBoardId").GetInt32()));
+    }
+
+    [Theory]
+    [InlineData("42[\"leader_board\",{}]", "[\"leader_board\",{}]")]
+    [InlineData("4217[\"ask\",1]", "[\"ask\",1]")]
+    [InlineData("42/chat,[\"leader_board\",{}]", null)]
+    [InlineData("43[\"ack\"]", null)]
+    [InlineData("40{\"sid\":\"x\"}", null)]
+    [InlineData("2", null)]
+    [InlineData("42", null)]
+    public void OnlyEventsOfTheMainNamespaceAreTaken(string message, string? array)
+    {
+        Assert.Equal(array, InOrderWebSocket.EventArray(message));
     }
 
     [Theory]

@@ -70,6 +70,8 @@ public static class EngineLoop
         Time.Reset();
         Application.Reset();
         Screen.Reset();
+        Input.Input.Reset();
+        UI.EventSystem.Reset();
         s_accumulator = 0;
     }
 }

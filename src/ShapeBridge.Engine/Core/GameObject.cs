@@ -20,7 +20,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Set while awake callbacks are pending (the object was built inside a construction scope or inactive).</summary>
     internal bool Awoken { get; set; }
 
-    public GameObject(string name = "GameObject", Transform? parent = null) : this(name, new Transform(), parent) { }
+    /// <summary>
+    /// Creates an object under <paramref name="parent"/>. A transform that belongs to no object yet
+    /// (a fresh <c>new RectTransform()</c>) is taken as this object's own node, not as its parent.
+    /// </summary>
+    public GameObject(string name = "GameObject", Transform? parent = null)
+        : this(name, parent is not null && !parent.IsAttached ? parent : new Transform(), parent is not null && !parent.IsAttached ? null : parent) { }
 
     /// <summary>Creates an object whose node is a special kind of transform (the interface layer's rectangles).</summary>
     public GameObject(string name, Transform transform, Transform? parent = null)

@@ -106,8 +106,12 @@ public class Transform : Component
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
+        OnParentChanged();
         GameObject.HierarchyChanged(wasActive);
     }
+
+    /// <summary>Lets special nodes (interface rectangles) re-derive their placement under the new parent.</summary>
+    internal virtual void OnParentChanged() { }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 

@@ -171,6 +171,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AFreshTransformIsTheNewObjectsNodeNotItsParent()
+    {
+        new HeadlessHost();
+        var parent = new GameObject("Parent");
+        var node = new ShapeBridge.Engine.UI.RectTransform();
+        var go = new GameObject("Child", node);
+        Assert.Same(node, go.Transform);
+        Assert.Null(go.Transform.Parent);
+        var child = new GameObject("Child2", parent.Transform);
+        Assert.Same(parent.Transform, child.Transform.Parent);
+    }
+
+    [Fact]
     public void ResourcePathsAcceptBothSeparators()
     {
         new HeadlessHost();

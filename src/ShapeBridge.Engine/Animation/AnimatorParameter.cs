@@ -1,0 +1,3 @@
+namespace ShapeBridge.Engine.Animation;
+
+public readonly record struct AnimatorParameter(string Name, AnimatorParameterType Type, bool DefaultValue);

@@ -1,0 +1,3 @@
+namespace ShapeBridge.Engine.Animation;
+
+public readonly record struct BoneTimeline(string Bone, BoneProperty Property, AnimationCurve Curve);

@@ -1,0 +1,3 @@
+namespace ShapeBridge.Engine.Animation;
+
+public readonly record struct SlotTimeline(string Slot, SlotProperty Property, AnimationCurve Curve);

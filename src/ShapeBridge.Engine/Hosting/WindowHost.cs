@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using Raylib_cs;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
+
+namespace ShapeBridge.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine in a real window: polls input into the engine, keeps the screen size current,
+/// reports focus changes, and per frame runs the engine update, draws, then ends the frame.
+/// Stops when the window is closed, when the game asks to quit, or after a frame limit.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowHostOptions _options;
+    private RaylibRenderer? _renderer;
+    private bool _windowOpen;
+    private bool _focused = true;
+    private int _appliedFrameRate = -1;
+
+    public WindowHost(WindowHostOptions? options = null)
+    {
+        _options = options ?? new WindowHostOptions();
+    }
+
+    public WindowHostOptions Options => _options;
+
+    /// <summary>CPU time of recent frames.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Milliseconds from <see cref="Run"/> to the end of the first drawn frame.</summary>
+    public double StartupMilliseconds { get; private set; }
+
+    /// <summary>The renderer while the window is open (overlays hook into it).</summary>
+    public RaylibRenderer? Renderer => _renderer;
+
+    /// <summary>Shows the physics and bounds overlay; F3 toggles it.</summary>
+    public bool DebugOverlay { get; set; }
+
+    /// <summary>Draws the debug overlay; the physics layer or the game may set it.</summary>
+    public static Action<RaylibRenderer>? DebugDrawer { get; set; }
+
+    /// <summary>
+    /// True when a window can be opened here. Opening one without a display ends the whole process
+    /// inside the native library, so this is checked first.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                reason = "No display: DISPLAY is not set. Run under an X server, for example \"xvfb-run -a <command>\".";
+                return false;
+            }
+        }
+        reason = "";
+        return true;
+    }
+
+    /// <summary>Opens the window, loads the first scene (if given) and runs frames until told to stop. Returns the exit code.</summary>
+    public int Run(string? firstSceneName = null)
+    {
+        var started = Stopwatch.StartNew();
+        Open();
+        if (firstSceneName is not null) SceneManager.LoadSceneImmediate(firstSceneName);
+
+        var frameClock = Stopwatch.StartNew();
+        var cpu = new Stopwatch();
+        double last = 0;
+        DebugOverlay = _options.DebugOverlay;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || Application.QuitRequested) break;
+                if (_options.Frames is int limit && FrameCount >= limit) break;
+
+                double now = frameClock.Elapsed.TotalSeconds;
+                float dt = _options.FixedFrameTime ?? (float)Math.Clamp(now - last, 0, 0.25);
+                last = now;
+                cpu.Restart();
+
+                ApplyFrameRate();
+                RefreshScreen();
+                RefreshFocus();
+                RaylibInput.Poll();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
+
+                EngineLoop.Update(dt);
+
+                Raylib.BeginDrawing();
+                _renderer!.Overlay = DebugOverlay ? DebugDrawer : null;
+                _renderer.Render();
+                FrameCount++;
+                if (_options.ScreenshotPath is not null && FrameCount == _options.EffectiveScreenshotFrame)
+                    SaveScreenshot(_options.ScreenshotPath);
+                cpu.Stop();
+                Raylib.EndDrawing(); // waits for the frame-rate target, then polls events
+                cpu.Start();
+
+                EngineLoop.EndFrame();
+                FrameTimes.Add(cpu.Elapsed.TotalMilliseconds);
+                if (FrameCount == 1) StartupMilliseconds = started.Elapsed.TotalMilliseconds;
+            }
+            Application.NotifyQuit();
+        }
+        finally
+        {
+            if (_options.PrintStats)
+                Console.WriteLine($"window: start-up {StartupMilliseconds:F0} ms; {FrameTimes}");
+            Close();
+        }
+        return 0;
+    }
+
+    /// <summary>Writes the picture being drawn as a PNG (opaque RGB); call while drawing.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // The back buffer's alpha is whatever blending left there; the picture is meant opaque.
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot \"{full}\".");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private void Open()
+    {
+        if (_windowOpen) throw new InvalidOperationException("The window is already open.");
+        if (!CanOpenWindow(out var reason)) throw new InvalidOperationException(reason);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL context).");
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the phone's back key for the game, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Application.IsHeadless = false;
+        _renderer = new RaylibRenderer();
+        RefreshScreen();
+        // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
+        _focused = Raylib.IsWindowFocused();
+        TextMeasure.Install();
+    }
+
+    private void Close()
+    {
+        if (!_windowOpen) return;
+        TextMeasure.Uninstall();
+        _renderer?.Dispose();
+        _renderer = null;
+        Raylib.CloseWindow();
+        _windowOpen = false;
+        Application.IsHeadless = true;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Application.TargetFrameRate;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        // Runs with a fixed step are for tools and tests: no reason to wait between frames.
+        Raylib.SetTargetFPS(_options.FixedFrameTime is not null ? 0 : Math.Max(0, target));
+    }
+
+    private static void RefreshScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private void RefreshFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        Application.NotifyFocus(focused);
+    }
+
+    public void Dispose() => Close();
+}

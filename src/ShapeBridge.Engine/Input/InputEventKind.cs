@@ -1,0 +1,3 @@
+namespace ShapeBridge.Engine.Input;
+
+internal enum InputEventKind : byte { Pointer, Key, Text, Wheel }

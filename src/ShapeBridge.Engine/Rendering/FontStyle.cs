@@ -1,0 +1,7 @@
+namespace ShapeBridge.Engine.Rendering;
+
+public enum FontStyle
+{
+    Regular,
+    Bold,
+}

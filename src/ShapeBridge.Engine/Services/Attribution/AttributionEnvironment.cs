@@ -1,0 +1,3 @@
+namespace ShapeBridge.Engine.Services.Attribution;
+
+public enum AttributionEnvironment { Sandbox, Production }

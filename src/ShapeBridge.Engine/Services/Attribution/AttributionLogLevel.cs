@@ -1,0 +1,3 @@
+namespace ShapeBridge.Engine.Services.Attribution;
+
+public enum AttributionLogLevel { Verbose, Debug, Info, Warn, Error, Assert, Suppress }

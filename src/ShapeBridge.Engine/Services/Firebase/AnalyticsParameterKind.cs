@@ -1,0 +1,3 @@
+namespace ShapeBridge.Engine.Services.Firebase;
+
+public enum AnalyticsParameterKind { Long, Double, String }

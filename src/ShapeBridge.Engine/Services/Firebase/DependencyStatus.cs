@@ -1,0 +1,14 @@
+namespace ShapeBridge.Engine.Services.Firebase;
+
+/// <summary>Outcome of the dependency check.</summary>
+public enum DependencyStatus
+{
+    Available,
+    UnavailableDisabled,
+    UnavailableInvalid,
+    UnavailableMissing,
+    UnavailablePermission,
+    UnavailableUpdating,
+    UnavailableUpdaterequired,
+    UnavailableOther,
+}

@@ -1,0 +1,7 @@
+namespace ShapeBridge.Engine.UI;
+
+/// <summary>Called when the pointer came over the element or one of its children.</summary>
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,9 @@
+namespace ShapeBridge.Engine.UI;
+
+/// <summary>Where text or a block of children sits inside its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

@@ -1,0 +1,95 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Globalization;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Hosting;
+
+namespace ShapeBridge.Commands;
+
+/// <summary>Whole-game figures: frame CPU time, allocations per frame, simulation speed, level load and start-up times.</summary>
+public static class BenchCommand
+{
+    public sealed record Figures(double MeanFrameMs, double P99FrameMs, double BytesPerFrame, double SimulationSpeed, double LevelLoadMs, double StartupMs);
+
+    public static int Run(List<string> args, TextWriter output)
+    {
+        var frames = 3000;
+        for (int i = 0; i + 1 < args.Count; i++)
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0) frames = f;
+        var figures = Measure(frames);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulation speed: {figures.SimulationSpeed:0} game seconds per wall second"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame CPU time: mean {figures.MeanFrameMs:0.000} ms, p99 {figures.P99FrameMs:0.000} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per steady-state frame: {figures.BytesPerFrame:0.#} bytes"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level load: {figures.LevelLoadMs:0.0} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up to first frame (headless): {figures.StartupMs:0.0} ms"));
+        return 0;
+    }
+
+    public static Figures Measure(int frames)
+    {
+        var previous = Debug.WriteToConsole;
+        Debug.WriteToConsole = false;
+        try
+        {
+            var (mean, p99, bytes, speed) = MeasureBenchScene(frames);
+            var (load, startup) = MeasureGame();
+            return new Figures(mean, p99, bytes, speed, load, startup);
+        }
+        finally
+        {
+            Debug.WriteToConsole = previous;
+            EngineLoop.ResetAll();
+        }
+    }
+
+    private static (double mean, double p99, double bytes, double speed) MeasureBenchScene(int frames)
+    {
+        var host = new HeadlessHost();
+        SceneManager.RegisterScene("Bench", BenchScene.Build);
+        SceneManager.LoadSceneImmediate("Bench");
+        // Let everything come to rest and the runtime warm up before measuring.
+        host.Frames(600);
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            host.Frame();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        wall.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(times);
+        double sum = 0;
+        foreach (var t in times) sum += t;
+        var gameSeconds = frames * host.FrameTime;
+        return (sum / frames, times[(int)(frames * 0.99)], allocated / (double)frames, gameSeconds / wall.Elapsed.TotalSeconds);
+    }
+
+    private static (double loadMs, double startupMs) MeasureGame()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var startup = Stopwatch.StartNew();
+            var host = GameBoot.StartHeadless(dataDir);
+            startup.Stop();
+            var scene = LevelPlayer.Scene;
+            var load = Stopwatch.StartNew();
+            const int loads = 10;
+            for (int i = 0; i < loads; i++)
+            {
+                scene.LoadCurrentLevel();
+                host.Frame();
+            }
+            load.Stop();
+            return (load.Elapsed.TotalMilliseconds / loads, startup.Elapsed.TotalMilliseconds);
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using ShapeBridge.Content.Levels;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Hosting;
+using ShapeBridge.Game.LevelPlay;
+
+namespace ShapeBridge.Commands;
+
+/// <summary>
+/// Replays each level's stored solution headless through the real pointer path, with a fresh save
+/// folder, and reports won or lost with the game time it took.
+/// </summary>
+public static class VerifyLevelsCommand
+{
+    public sealed record Result(int Level, LevelPlayer.Outcome Outcome, float Seconds, int Stars, string Detail);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        var levels = new List<int>();
+        foreach (var a in args)
+        {
+            if (!int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+            {
+                output.WriteLine($"verify-levels: \"{a}\" is not a level number.");
+                return 2;
+            }
+            levels.Add(n);
+        }
+        var results = Verify(levels, output);
+        var failed = 0;
+        foreach (var r in results) if (r.Outcome != LevelPlayer.Outcome.Won) failed++;
+        output.WriteLine(failed == 0 ? $"verify-levels: all {results.Count} won" : $"verify-levels: {failed} of {results.Count} not won");
+        return failed == 0 && results.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>Verifies the given levels (all stored solutions when empty), each line written as it finishes.</summary>
+    public static List<Result> Verify(IReadOnlyList<int> requested, TextWriter output)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-verify-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        var results = new List<Result>();
+        try
+        {
+            var host = GameBoot.StartHeadless(dataDir);
+            var solutions = LevelSolutions.Load(GameBoot.LevelFolder);
+            var levels = new List<int>(requested);
+            if (levels.Count == 0)
+            {
+                levels.AddRange(solutions.Levels);
+                levels.Sort();
+            }
+            var player = new LevelPlayer(host);
+            foreach (var level in levels)
+            {
+                var r = VerifyOne(host, player, solutions, level);
+                results.Add(r);
+                output.WriteLine(Format(r));
+            }
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return results;
+    }
+
+    public static string Format(Result r)
+    {
+        var what = r.Outcome switch { LevelPlayer.Outcome.Won => "won", LevelPlayer.Outcome.Lost => "lost", _ => "not finished" };
+        var stars = r.Outcome == LevelPlayer.Outcome.Won ? $", {r.Stars} star{(r.Stars == 1 ? "" : "s")} by time" : "";
+        var detail = r.Detail.Length > 0 ? " (" + r.Detail + ")" : "";
+        return string.Create(CultureInfo.InvariantCulture, $"level {r.Level}: {what} in {r.Seconds:0.0} s{stars}{detail}");
+    }
+
+    private static Result VerifyOne(HeadlessHost host, LevelPlayer player, LevelSolutions solutions, int level)
+    {
+        var placements = solutions.For(level);
+        if (placements is null) return new Result(level, LevelPlayer.Outcome.Stuck, 0, 0, "no stored solution");
+        var scene = LevelPlayer.Scene;
+        scene.OnClickButtonChooseLevel(level, true);
+        var start = Time.GameTime;
+        // Let the camera settle on the barrow and any tutorial finish its opening, as a player would.
+        host.RunFor(2f);
+        var items = LevelPlayer.TrayItems();
+        if (items.Count != placements.Count)
+            return new Result(level, LevelPlayer.Outcome.Stuck, 0, 0, $"{items.Count} shapes in the tray, {placements.Count} placements stored");
+        for (int i = 0; i < placements.Count; i++)
+        {
+            if (scene.m_bIsFailed) break;
+            if (!player.Place(i, new Vector2(placements[i].X, placements[i].Y)))
+                return new Result(level, LevelPlayer.Outcome.Stuck, Time.GameTime - start, 0, $"shape {i + 1} could not be picked");
+            player.WaitForRest();
+            if (!scene.m_bIsFailed && scene.m_goDraggingShape.Alive())
+                return new Result(level, LevelPlayer.Outcome.Stuck, Time.GameTime - start, 0, $"shape {i + 1} was not released");
+        }
+        if (!scene.m_bIsFailed && scene.m_nShapedShape < placements.Count)
+            return new Result(level, LevelPlayer.Outcome.Stuck, Time.GameTime - start, 0,
+                $"{placements.Count - scene.m_nShapedShape} shape(s) refused at release");
+        var outcome = player.RunToEnd();
+        var seconds = Time.GameTime - start;
+        var stars = outcome == LevelPlayer.Outcome.Won ? TimeCounterController.StarsFor(TimeCounterController.Instance?.m_fTimeCounter ?? 0) : 0;
+        // Let the win or loss sequence finish so the next level starts from a settled scene.
+        host.RunFor(4f);
+        return new Result(level, outcome, seconds, stars, "");
+    }
+}

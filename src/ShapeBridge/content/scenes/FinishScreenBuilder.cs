@@ -1,0 +1,90 @@
+using System.Numerics;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
+using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.Progress;
+
+namespace ShapeBridge.Content.Scenes;
+
+/// <summary>The win and loss screens over the game: a dimmer, a card, headings, stars, the reward bar and buttons.</summary>
+public static class FinishScreenBuilder
+{
+    private static Sprite? S(string path) => Resources.Load<Sprite>(path);
+
+    public static void Build(RectTransform root, GameObject controllers)
+    {
+        var finish = controllers.AddComponent<UIFinishController>();
+        var dark = GameHudBuilder.TextDark;
+        var light = GameHudBuilder.TextLight;
+
+        // Win screen.
+        var completed = UiFactory.Stretch("CompletedPanel", root);
+        UiFactory.Image(completed, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
+        var card = UiFactory.Rect("Card", completed, UiFactory.Centre, new Vector2(0, 40), new Vector2(900, 1100));
+        UiFactory.Image(card, S(UiArtKeys.PopupCard));
+        var levelLogo = UiFactory.Rect("LogoLevelCompleted", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(820, 120));
+        UiFactory.Label(levelLogo, "LEVEL COMPLETE!", 72, light, bold: true);
+        var missionLogo = UiFactory.Rect("LogoMissionCompleted", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(820, 120));
+        UiFactory.Label(missionLogo, "PICTURE FINISHED!", 68, light, bold: true);
+        missionLogo.GameObject.SetActive(false);
+
+        var starsPanel = UiFactory.Rect("Stars", card, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(720, 240));
+        var stars = new Transform[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var lift = i == 1 ? 40 : 0;
+            var size = i == 1 ? 230 : 190;
+            var slot = UiFactory.Rect("Slot_" + i, starsPanel, UiFactory.Centre, new Vector2((i - 1) * 240, lift), new Vector2(size, size));
+            UiFactory.Image(slot, S(UiArtKeys.StarOff));
+            var lit = UiFactory.Rect("Star", slot, UiFactory.Centre, Vector2.Zero, new Vector2(size, size));
+            UiFactory.Image(lit, S(UiArtKeys.StarOn));
+            lit.GameObject.SetActive(false);
+            stars[i] = lit;
+        }
+
+        var reward = UiFactory.Rect("PopupReward", card, UiFactory.Centre, new Vector2(0, -60), new Vector2(760, 180));
+        var rewardTitle = UiFactory.Rect("Title", reward, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(760, 60));
+        UiFactory.Label(rewardTitle, "Next picture", 44, dark, bold: true);
+        var barRt = UiFactory.Rect("RewardBar", reward, UiFactory.Centre, new Vector2(0, -30), new Vector2(680, 70));
+        var barImage = UiFactory.Image(barRt, S(UiArtKeys.RewardBar(0)));
+        var fillRt = UiFactory.Rect("RewardFill", barRt, UiFactory.Centre, Vector2.Zero, new Vector2(660, 50));
+        var fillImage = UiFactory.Image(fillRt, S(UiArtKeys.RewardFill(0)));
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        var percentRt = UiFactory.Rect("Percent", barRt, UiFactory.Centre, Vector2.Zero, new Vector2(300, 60));
+        var percent = UiFactory.Label(percentRt, "0 %", 40, light, bold: true);
+
+        var again = UiFactory.Button("ButtonRetryAgain", card, new Vector2(0.5f, 0f), new Vector2(-200, 150), new Vector2(320, 150),
+            S(UiArtKeys.ButtonBlue), S(UiArtKeys.IconRetry), finish.OnClickButtonRetryAgain, 0.5f);
+        var next = UiFactory.Button("ButtonNextLevel", card, new Vector2(0.5f, 0f), new Vector2(200, 150), new Vector2(320, 150),
+            S(UiArtKeys.ButtonGreen), S(UiArtKeys.IconNext), finish.OnClickButtonNextLevel, 0.5f);
+
+        // Loss screen.
+        var failed = UiFactory.Stretch("FailedPanel", root);
+        UiFactory.Image(failed, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
+        var failCard = UiFactory.Rect("Card", failed, UiFactory.Centre, new Vector2(0, 40), new Vector2(860, 800));
+        UiFactory.Image(failCard, S(UiArtKeys.PopupCard));
+        var failTitle = UiFactory.Rect("Title", failCard, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 120));
+        UiFactory.Label(failTitle, "OOPS!", 80, light, bold: true);
+        var failText = UiFactory.Rect("Text", failCard, UiFactory.Centre, new Vector2(0, 60), new Vector2(760, 200));
+        UiFactory.Label(failText, "A shape hit the ground.\nTry another way!", 46, dark);
+        UiFactory.Button("ButtonRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 150),
+            S(UiArtKeys.ButtonGreen), S(UiArtKeys.IconRetry), finish.OnClickButtonRetry, 0.5f);
+
+        finish.s_goCompletedPanel = completed.GameObject;
+        finish.s_goFailedPanel = failed.GameObject;
+        finish.s_goLogoLevelCompleted = levelLogo.GameObject;
+        finish.s_goLogoMissionCompleted = missionLogo.GameObject;
+        finish.s_goPopupReward = reward.GameObject;
+        finish.s_uiRewardBar = barImage;
+        finish.s_uiRewardFill = fillImage;
+        finish.s_uiLabelRewardProceed = percent;
+        finish.s_goButtonRetryAgain = again.GameObject;
+        finish.s_goButtonNextLevel = next.GameObject;
+        finish.s_arRewardBar = new[] { S(UiArtKeys.RewardBar(0)), S(UiArtKeys.RewardBar(1)) };
+        finish.s_arRewardFill = new[] { S(UiArtKeys.RewardFill(0)), S(UiArtKeys.RewardFill(1)) };
+        finish.s_arStar = stars;
+        completed.GameObject.SetActive(false);
+        failed.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using ShapeBridge.Content.Scenes;
+using ShapeBridge.Engine.Animation;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
+using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.LevelPlay;
+using ShapeBridge.Game.Progress;
+
+namespace ShapeBridge.Content.Templates;
+
+/// <summary>
+/// "UIs\MapController": a winding path of level buttons climbing from level 1 at the bottom, with each
+/// group of ten beside the picture it builds. Buttons come in whole groups of ten, never fewer than 100,
+/// and always reach the current and the highest unlocked level.
+/// </summary>
+public static class MapTemplate
+{
+    public const int MinimumButtons = 100;
+    public const float RowHeight = 190f;
+    public const float GroupGap = 420f;
+    public const float ButtonSize = 150f;
+    public const string StarsRowPath = "UIs\\MapStars";
+
+    public static void Register()
+    {
+        Resources.RegisterPrefab(NormalGamePlaySceneController.MapPopupPath, Build);
+        Resources.RegisterPrefab(StarsRowPath, BuildStarsRow);
+    }
+
+    public static int ButtonCount(int current, int unlocked)
+    {
+        var needed = Math.Max(current, unlocked);
+        var groups = (needed + 9) / 10;
+        return Math.Max(MinimumButtons, groups * 10);
+    }
+
+    /// <summary>Button centre in the content, measured up from the content's bottom edge.</summary>
+    public static Vector2 ButtonPosition(int index)
+    {
+        var group = index / 10;
+        var k = index % 10;
+        // Five columns swinging left and right, two rows per group's turn.
+        var x = MathF.Sin(k * MathF.PI / 4.5f) * 300f;
+        var y = 160f + group * (10 * RowHeight + GroupGap) + k * RowHeight;
+        return new Vector2(x, y);
+    }
+
+    private static GameObject Build()
+    {
+        var data = DataController.Instance;
+        var count = ButtonCount(data?.GetCurrentLevel() ?? 1, data?.GetMaxUnlockedLevel() ?? 1);
+
+        var go = UiFactory.Canvas("MapController", 60);
+        var root = (RectTransform)go.Transform;
+        var dim = UiFactory.Stretch("Dimmer", root);
+        UiFactory.Image(dim, Resources.Load<Sprite>(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.6f), raycast: true);
+
+        var card = UiFactory.Rect("Card", root, UiFactory.Centre, new Vector2(0, -20), new Vector2(1000, 1640));
+        UiFactory.Image(card, Resources.Load<Sprite>(UiArtKeys.PopupCard));
+        var title = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(700, 110));
+        UiFactory.Label(title, "MAP", 76, GameHudBuilder.TextLight, bold: true);
+
+        var scrollRt = UiFactory.Rect("Scroll", card, UiFactory.Centre, new Vector2(0, -60), new Vector2(920, 1380));
+        UiFactory.Image(scrollRt, null, new Color(1, 1, 1, 0.35f), raycast: true);
+        var scroll = scrollRt.GameObject.AddComponent<ScrollRect>();
+        scrollRt.GameObject.AddComponent<RectMask2D>();
+        var content = UiFactory.Rect("Content", scrollRt, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(920, 0), new Vector2(0.5f, 0f));
+        var lastY = ButtonPosition(count - 1).Y;
+        content.SizeDelta = new Vector2(920, lastY + 260f);
+        scroll.Content = content;
+        scroll.Viewport = scrollRt;
+
+        var controller = go.AddComponent<MapController>();
+        controller.s_oPanelCanvas = go.GetComponent<Canvas>();
+        controller.s_uiMapScroll = scroll;
+        controller.s_tfButtonLevelContainer = content;
+        controller.s_goPrefabStars = Resources.Load<Prefab>(StarsRowPath);
+        controller.s_arStatusSprite = new[]
+        {
+            Resources.Load<Sprite>(MapArtKeys.ButtonUnlocked),
+            Resources.Load<Sprite>(MapArtKeys.ButtonCurrent),
+            Resources.Load<Sprite>(MapArtKeys.ButtonLocked),
+        };
+
+        for (int i = 0; i < count; i++)
+        {
+            var b = UiFactory.Button("Level_" + (i + 1), content, new Vector2(0.5f, 0f), ButtonPosition(i), new Vector2(ButtonSize, ButtonSize),
+                null, null, null);
+            var labelRt = UiFactory.Rect("Label", b.Transform, UiFactory.Centre, new Vector2(0, 6), new Vector2(ButtonSize, 80));
+            UiFactory.Label(labelRt, "", 52, GameHudBuilder.TextLight, bold: true);
+            labelRt.SetAsFirstSibling();
+        }
+
+        // One picture per group of ten, beside the group's middle.
+        var pictures = new Transform[count / 10];
+        for (int g = 0; g < pictures.Length; g++)
+        {
+            var mid = ButtonPosition(g * 10 + 5);
+            var node = UiFactory.Rect("Picture_" + (g + 1), content, new Vector2(0.5f, 0f), new Vector2(mid.X > 0 ? -260 : 260, mid.Y), new Vector2(260, 260));
+            string[] states = { MapArtKeys.PictureNotStarted(g), MapArtKeys.PictureInProgress(g), MapArtKeys.PictureFinished(g) };
+            for (int s = 0; s < 3; s++)
+            {
+                var child = UiFactory.Stretch("State_" + s, node);
+                UiFactory.Image(child, Resources.Load<Sprite>(states[s])).PreserveAspect = true;
+                child.GameObject.SetActive(false);
+            }
+            pictures[g] = node;
+        }
+        controller.s_arEndingPart = pictures;
+
+        var you = UiFactory.Rect("You", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(120, 120));
+        UiFactory.Image(you, Resources.Load<Sprite>(MapArtKeys.You));
+        controller.s_tfYou = you;
+
+        UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
+            Resources.Load<Sprite>(UiArtKeys.ButtonOrange), Resources.Load<Sprite>(UiArtKeys.IconClose), controller.OnClickButtonClose);
+
+        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        return go;
+    }
+
+    private static GameObject BuildStarsRow()
+    {
+        var row = new RectTransform();
+        var go = new GameObject("Stars", row);
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 0f);
+        row.Pivot = UiFactory.Centre;
+        row.AnchoredPosition = new Vector2(0, -6);
+        row.SizeDelta = new Vector2(150, 50);
+        for (int j = 0; j < 3; j++)
+        {
+            var slot = UiFactory.Rect("Slot_" + j, row, UiFactory.Centre, new Vector2((j - 1) * 46, j == 1 ? 8 : 0), new Vector2(48, 48));
+            UiFactory.Image(slot, Resources.Load<Sprite>(UiArtKeys.StarOff));
+            var lit = UiFactory.Stretch("Lit", slot);
+            UiFactory.Image(lit, Resources.Load<Sprite>(UiArtKeys.StarOn));
+        }
+        return go;
+    }
+}

@@ -38,6 +38,7 @@ public abstract class Collider2D : Behaviour
     internal Rigidbody2D? Attached;
     internal ulong Stamp;
     internal Matrix3x2 Rel;
+    internal readonly ContactListeners Listeners = new();
 
     public bool IsTrigger
     {
@@ -202,6 +203,7 @@ public abstract class Collider2D : Behaviour
         _ownPosition = new Vector2(p.X, p.Y);
         _ownRotation = t.Rotation;
         OwnBody = world.CreateBody(_ownPosition.ToAether(), _ownRotation * Mathf.Deg2Rad, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        OwnBody.IgnoreCCD = true;
     }
 
     private void MoveOwnBody(Transform t)

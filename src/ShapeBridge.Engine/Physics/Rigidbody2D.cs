@@ -20,6 +20,7 @@ public sealed class Rigidbody2D : Component
     private float _gravityScale = 1f;
     private RigidbodyConstraints2D _constraints;
     private bool _simulated = true;
+    private CollisionDetectionMode2D _detection;
     private Vector2 _velocity;
     private float _angularVelocity;
     private Vector2 _position;
@@ -101,6 +102,21 @@ public sealed class Rigidbody2D : Component
             _constraints = value;
             if (Body is not null) Body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
         }
+    }
+
+    /// <summary>Discrete by default; continuous sweeps this body so that it cannot tunnel through others.</summary>
+    public CollisionDetectionMode2D CollisionDetectionMode
+    {
+        get => _detection;
+        set { _detection = value; if (Body is not null) ApplyDetectionMode(Body); }
+    }
+
+    // Discrete bodies stay out of the library's time-of-impact pass altogether (a swept pair needs one side that asks for it).
+    private void ApplyDetectionMode(Body b)
+    {
+        bool continuous = _detection == CollisionDetectionMode2D.Continuous;
+        b.IsBullet = continuous;
+        b.IgnoreCCD = !continuous;
     }
 
     /// <summary>False takes the body and its colliders out of the simulation.</summary>
@@ -248,6 +264,7 @@ public sealed class Rigidbody2D : Component
         body.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
         body.LinearVelocity = _velocity.ToAether();
         body.AngularVelocity = _angularVelocity * Mathf.Deg2Rad;
+        ApplyDetectionMode(body);
         Body = body;
         _bodyPosition = body.Position;
         _bodyAngle = body.Rotation;

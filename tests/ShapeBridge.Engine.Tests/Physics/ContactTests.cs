@@ -337,4 +337,22 @@ public class ContactTests
         host.RunFor(0.5f);
         Assert.True(Pos(box).Y < 3f);
     }
+
+    [Fact]
+    public void BehavioursAddedOrRemovedLaterHearOrStopHearingTheContact()
+    {
+        var host = Host();
+        Floor();
+        var box = Box("Box", new Vector2(0f, 0.5f), Vector2.One);
+        host.RunFor(0.5f);
+        var late = box.AddComponent<ContactLog>();
+        host.Frames(3);
+        Assert.Equal(3, late.Count("CollisionStay Floor"));
+
+        var other = box.AddComponent<ContactLog>();
+        EngineObject.Destroy(late);
+        host.Frames(2);
+        Assert.Equal(3, late.Count("CollisionStay Floor"));
+        Assert.Equal(2, other.Count("CollisionStay Floor"));
+    }
 }

@@ -57,11 +57,17 @@ public class PhysicsCostTests(ITestOutputHelper output)
         for (int i = 0; i < n; i++) { Drive(chassis, step++); Physics2D.Simulate(Time.FixedDeltaTime); }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < 2000; i++) { Drive(chassis, step++); Physics2D.Simulate(Time.FixedDeltaTime); }
-        sw.Stop();
-        double micros = sw.Elapsed.TotalMilliseconds * 1000.0 / 2000;
-        output.WriteLine($"{allocated} bytes over {n} steps; {micros:F1} µs per step");
+        // The median of ten batches: a busy machine slows some batches, not the step itself.
+        var batches = new double[10];
+        for (int b = 0; b < batches.Length; b++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < n; i++) { Drive(chassis, step++); Physics2D.Simulate(Time.FixedDeltaTime); }
+            batches[b] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / n;
+        }
+        Array.Sort(batches);
+        double micros = (batches[4] + batches[5]) / 2;
+        output.WriteLine($"{allocated} bytes over {n} steps; {micros:F1} µs per step (median of 10 batches)");
 
         Assert.Equal(0, allocated);
         Assert.True(micros < 200.0, $"a step took {micros:F1} µs");

@@ -25,12 +25,15 @@ public sealed class LogServerHost : IAsyncDisposable
     public LogServerOptions Options { get; }
     public LogStore Store { get; }
 
-    /// <summary>Starts a server on a free loopback port.</summary>
-    public static async Task<LogServerHost> StartAsync(Action<LogServerOptions>? configure = null)
+    /// <summary>Starts a server on the given address, by default a free loopback port.</summary>
+    public static async Task<LogServerHost> StartAsync(Action<LogServerOptions>? configure = null, string url = "http://127.0.0.1:0")
     {
-        var app = LogServerApp.Build(new[] { "--urls", "http://127.0.0.1:0" }, o =>
+        // Each in-process server gets its own database unless told otherwise.
+        var database = Path.Combine(Path.GetTempPath(), "sb-logserver-" + Guid.NewGuid().ToString("N") + ".db");
+        var app = LogServerApp.Build(new[] { "--urls", url }, o =>
         {
             o.PrintEvents = false;
+            o.Database = database;
             configure?.Invoke(o);
         });
         await app.StartAsync();
@@ -42,5 +45,12 @@ public sealed class LogServerHost : IAsyncDisposable
     {
         await _app.StopAsync();
         await _app.DisposeAsync();
+        if (Path.GetFileName(Options.Database).StartsWith("sb-logserver-", StringComparison.Ordinal))
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+            {
+                try { File.Delete(Options.Database + suffix); } catch (IOException) { }
+            }
+        }
     }
 }

@@ -310,13 +310,13 @@ public class OmbrixLog : Behaviour
     /// Key/value pairs from a flat array; a repeated key overwrites the value and keeps its place.
     /// A null key or a key without a value has no encoding and is left out.
     /// </summary>
-    private static OrderedDictionary<string, object?>? Pairs(string eventName, object?[]? keyValues)
+    internal static OrderedDictionary<string, object?>? Pairs(string eventName, object?[]? keyValues)
     {
         if (keyValues is null || keyValues.Length == 0) return null;
         var pairs = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
         for (int i = 0; i + 1 < keyValues.Length; i += 2)
         {
-            var key = Convert.ToString(keyValues[i], CultureInfo.InvariantCulture);
+            var key = keyValues[i] is null ? null : Convert.ToString(keyValues[i], CultureInfo.InvariantCulture);
             if (key is null)
             {
                 Debug.LogWarning($"OmbrixLog: \"{eventName}\" has a null key at {i}; that pair is left out.");

@@ -119,8 +119,8 @@ public sealed class Pen
     public void FlatBox(float x0, float y0, float x1, float y1, float radius, Paint paint)
         => Fill(Path().AddRoundedRect(x0, y0, x1 - x0, y1 - y0, radius), paint);
 
-    public void Poly(ReadOnlySpan<Vector2> points, Color fill, PartLook look = PartLook.Normal)
-        => Part(Path().AddPolygon(points), fill, look);
+    public void Poly(ReadOnlySpan<Vector2> points, Color fill, PartLook look = PartLook.Normal, Color? bottom = null)
+        => Part(Path().AddPolygon(points), fill, look, bottom);
 
     public void FlatPoly(ReadOnlySpan<Vector2> points, Paint paint) => Fill(Path().AddPolygon(points), paint);
 

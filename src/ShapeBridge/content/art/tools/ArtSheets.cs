@@ -33,6 +33,28 @@ public static class ArtSheets
         Save(icons, "shapes_icons.png");
         Save(build, "shapes_build.png");
         Save(shards, "shapes_shards.png");
+        var barrows = Previews.Barrows();
+        barrows.Save(Path.Combine(folder, "barrows_assembled.png"));
+        written.Add(Path.Combine(folder, "barrows_assembled.png"));
+        var parts = new ContactSheet("BARROW PARTS", 240, 8);
+        for (int kind = 1; kind <= 3; kind++)
+        {
+            parts.Add("B" + kind + " BODY", BarrowArt.Body(kind)).Add("B" + kind + " LEFT", BarrowArt.LeftEnd(kind)).Add("B" + kind + " RIGHT", BarrowArt.RightEnd(kind))
+                .Add("B" + kind + " WHEEL", BarrowArt.Wheel(kind)).Add("B" + kind + " HAND", BarrowArt.Hand(kind))
+                .Add("B" + kind + " BOOSTL", BarrowArt.BoostLeft(kind)).Add("B" + kind + " BOOSTR", BarrowArt.BoostRight(kind));
+            parts.Add("B" + kind + " DECOR", BarrowArt.Decor(kind));
+        }
+        Save(parts, "barrow_parts.png");
+        var scenery = new ContactSheet("SCENERY", 600, 4);
+        for (int i = 0; i < SceneryArt.BackgroundCount; i++) scenery.Add("BACKGROUND " + i + " " + SceneryArt.MoodName(i), SceneryArt.Background(i));
+        scenery.Add("START PLATFORM", PlatformArt.StartPlatform()).Add("FAR PLATFORM", PlatformArt.FarPlatform()).Add("GROUND", PlatformArt.Ground());
+        Save(scenery, "scenery.png");
+        for (int i = 0; i < SceneryArt.BackgroundCount; i++)
+        {
+            var path = Path.Combine(folder, "world_" + i + ".png");
+            Previews.World(i).Save(path);
+            written.Add(path);
+        }
         return written;
     }
 }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using ShapeBridge.Engine.Core;
+
+namespace ShapeBridge.Content.Art.Tools;
+
+/// <summary>Assembles art the way the templates place it, to judge parts together.</summary>
+public static class Previews
+{
+    /// <summary>A barrow at <paramref name="root"/> with the body stretched to <paramref name="length"/>.</summary>
+    public static void DrawBarrow(WorldView view, int kind, float length, Vector2 root, bool boosted)
+    {
+        float half = length / 2;
+        var right = root + new Vector2(half, 0);
+        var left = root - new Vector2(half, 0);
+        var handX = kind == 1 && boosted ? 0.75f : 0f;
+        view.Draw(BarrowArt.Hand(kind), right + new Vector2(handX, 0.1f));
+        view.Draw(BarrowArt.Body(kind), root, scaleX: length);
+        view.Draw(BarrowArt.LeftEnd(kind), left);
+        view.Draw(BarrowArt.RightEnd(kind), right);
+        if (boosted)
+        {
+            view.Draw(BarrowArt.BoostLeft(kind), left + new Vector2(-0.35f, 0));
+            view.Draw(BarrowArt.BoostRight(kind), right + new Vector2(0.35f, 0));
+        }
+        if (kind == 2) view.Draw(BarrowArt.Decor(kind), root + new Vector2(boosted ? -1.5f : 0, 0.25f));
+        float a = kind switch
+        {
+            1 => half + (length <= 2.6f ? -0.5f : length <= 3.6f ? -0.6f : -1.0f),
+            2 => 0.9f,
+            _ => 1.0f,
+        };
+        view.Draw(BarrowArt.Wheel(kind), root + new Vector2(-a, -0.3f));
+        view.Draw(BarrowArt.Wheel(kind), root + new Vector2(a, -0.3f), rotationDegrees: 20);
+    }
+
+    public static WorldView Barrows()
+    {
+        var view = new WorldView(new Vector2(-5, -1.5f), new Vector2(21, 11.5f), 80, Color.FromHex("#D6F0FF"));
+        for (int kind = 1; kind <= 3; kind++)
+        {
+            float y = 11.5f - kind * 4f + 1.2f;
+            view.Image.FillRect(0, (int)((11.5f - y + 0.65f) * 80), view.Image.Width, (int)((11.5f - y + 0.7f) * 80), Color.FromHex("#6CC24A"));
+            DrawBarrow(view, kind, 2.5f, new Vector2(-1f, y), false);
+            DrawBarrow(view, kind, 4.0f, new Vector2(6.5f, y), true);
+            DrawBarrow(view, kind, 6.0f, new Vector2(15.5f, y), false);
+        }
+        return view;
+    }
+
+    /// <summary>The first level's scene at the start, as the game lays it out, with background <paramref name="background"/>.</summary>
+    public static WorldView World(int background)
+    {
+        var view = new WorldView(new Vector2(1, -9), new Vector2(29, 14), 40, Color.FromHex("#7EC8F2"));
+        var lens = new Vector2(WorldLayoutLens.X, WorldLayoutLens.Y);
+        view.Draw(SceneryArt.Background(background), lens + new Vector2(0, 4));
+        view.Draw(PlatformArt.Ground(), new Vector2(10, -5.5f));
+        view.Draw(PlatformArt.StartPlatform(), new Vector2(19, 0));
+        view.Draw(PlatformArt.FarPlatform(), new Vector2(14, 0));
+        view.Draw(ShapeSprites.World("SHAPE_MINUS"), new Vector2(16.5f, -0.35f));
+        view.Draw(ShapeSprites.World("SHAPE_SQUARE_SMALL"), new Vector2(16.8f, 0.6f), 8);
+        DrawBarrow(view, 1, 2.5f, new Vector2(22, 0.75f), false);
+        return view;
+    }
+
+    private static readonly Vector2 WorldLayoutLens = new(Scenes.WorldLayout.BarrowStartX + Scenes.WorldLayout.CameraLensOffsetX, Scenes.WorldLayout.CameraStartY);
+}

@@ -60,6 +60,19 @@ public sealed class Pen
         ShapeArt.Draw(Canvas, path, Style(fill, look, bottom), rule);
     }
 
+    /// <summary>
+    /// A part made of overlapping contours (a hand, a cloud, a tree crown): the outline runs around the union
+    /// only, just outside it, so the contours merge into one silhouette.
+    /// </summary>
+    public void Blob(VectorPath path, Color fill, PartLook look = PartLook.Normal, Color? bottom = null)
+    {
+        if (Silhouette is { } s) { Canvas.FillPath(path, s); return; }
+        var style = Style(fill, look, bottom);
+        if (style.HasShadow) Canvas.DrawShadow(path, style.ShadowOffset, style.ShadowBlur * Scale, style.ShadowColor);
+        if (style.OutlineWidth > 0) Canvas.StrokePath(path, style.OutlineWidth * 2, style.Outline);
+        ShapeArt.Draw(Canvas, path, style with { OutlineWidth = 0, ShadowColor = Color.Clear });
+    }
+
     public void Part(VectorPath path, ShapeStyle style, FillRule rule = FillRule.NonZero)
     {
         if (Silhouette is { } s) { Canvas.FillPath(path, s, rule); return; }

@@ -45,6 +45,10 @@ public static class ArtSheets
             parts.Add("B" + kind + " DECOR", BarrowArt.Decor(kind));
         }
         Save(parts, "barrow_parts.png");
+        var props = new ContactSheet("PROPS AND CHECKPOINT", 200, 10);
+        props.Add("OBSTACLE", PropArt.Obstacle()).Add("STAR", PropArt.Star()).Add("HAND", PropArt.Hand()).Add("SMOKE", PropArt.Smoke()).Add("SPARKLE", PropArt.Sparkle())
+            .Add("POLE", CheckpointArt.FlagPole()).Add("FLAG", CheckpointArt.FlagCloth()).Add("LEVER OFF", CheckpointArt.LeverOff()).Add("LEVER ON", CheckpointArt.LeverOn()).Add("LEVER BASE", CheckpointArt.LeverBase());
+        Save(props, "props.png");
         var scenery = new ContactSheet("SCENERY", 600, 4);
         for (int i = 0; i < SceneryArt.BackgroundCount; i++) scenery.Add("BACKGROUND " + i + " " + SceneryArt.MoodName(i), SceneryArt.Background(i));
         scenery.Add("START PLATFORM", PlatformArt.StartPlatform()).Add("FAR PLATFORM", PlatformArt.FarPlatform()).Add("GROUND", PlatformArt.Ground());

@@ -59,6 +59,16 @@ public static class Previews
         view.Draw(ShapeSprites.World("SHAPE_MINUS"), new Vector2(16.5f, -0.35f));
         view.Draw(ShapeSprites.World("SHAPE_SQUARE_SMALL"), new Vector2(16.8f, 0.6f), 8);
         DrawBarrow(view, 1, 2.5f, new Vector2(22, 0.75f), false);
+        for (int i = 0; i < 3; i++) view.Draw(PropArt.Star(), new Vector2(14 + i, 2));
+        view.Draw(PropArt.Obstacle(), new Vector2(11.5f, 3.2f));
+        view.Draw(CheckpointArt.FlagPole(), new Vector2(7, 0));
+        view.Draw(CheckpointArt.FlagCloth(), new Vector2(7, 3));
+        view.Draw(CheckpointArt.LeverOn(), new Vector2(8.5f, 0), 35);
+        view.Draw(CheckpointArt.LeverBase(), new Vector2(8.5f, 0));
+        view.Draw(CheckpointArt.LeverOff(), new Vector2(10f, 0));
+        view.Draw(PropArt.Hand(), new Vector2(17.5f, 5.5f));
+        view.Draw(PropArt.Smoke(), new Vector2(4f, 6f));
+        view.Draw(PropArt.Sparkle(), new Vector2(5.5f, 6.5f));
         return view;
     }
 

@@ -49,6 +49,17 @@ public static class ArtSheets
         props.Add("OBSTACLE", PropArt.Obstacle()).Add("STAR", PropArt.Star()).Add("HAND", PropArt.Hand()).Add("SMOKE", PropArt.Smoke()).Add("SPARKLE", PropArt.Sparkle())
             .Add("POLE", CheckpointArt.FlagPole()).Add("FLAG", CheckpointArt.FlagCloth()).Add("LEVER OFF", CheckpointArt.LeverOff()).Add("LEVER ON", CheckpointArt.LeverOn()).Add("LEVER BASE", CheckpointArt.LeverBase());
         Save(props, "props.png");
+        for (int picture = 1; picture <= EndingPictureArt.PictureCount; picture++)
+        {
+            var sheet = new ContactSheet("ENDING PICTURE " + picture + " " + EndingPictureArt.PictureName(picture), 240, 11);
+            sheet.Add("PART_0", EndingPictureArt.Empty());
+            for (int stage = 1; stage <= EndingPictureArt.StageCount; stage++) sheet.Add("STAGE " + stage, EndingPictureArt.Stage(picture, stage));
+            Save(sheet, "ending_" + picture + ".png");
+        }
+        var finals = new ContactSheet("ENDING PICTURES FINISHED", 460, 6);
+        finals.Add("PART_0", EndingPictureArt.Empty());
+        for (int picture = 1; picture <= EndingPictureArt.PictureCount; picture++) finals.Add(EndingPictureArt.PictureName(picture), EndingPictureArt.Stage(picture, 10));
+        Save(finals, "ending_final.png");
         var scenery = new ContactSheet("SCENERY", 600, 4);
         for (int i = 0; i < SceneryArt.BackgroundCount; i++) scenery.Add("BACKGROUND " + i + " " + SceneryArt.MoodName(i), SceneryArt.Background(i));
         scenery.Add("START PLATFORM", PlatformArt.StartPlatform()).Add("FAR PLATFORM", PlatformArt.FarPlatform()).Add("GROUND", PlatformArt.Ground());

@@ -60,6 +60,17 @@ public static class ArtSheets
         finals.Add("PART_0", EndingPictureArt.Empty());
         for (int picture = 1; picture <= EndingPictureArt.PictureCount; picture++) finals.Add(EndingPictureArt.PictureName(picture), EndingPictureArt.Stage(picture, 10));
         Save(finals, "ending_final.png");
+        var character = new ContactSheet("CHARACTER EMOJI SUN", 200, 10);
+        foreach (var part in CharacterArt.PartNames) character.Add(part.ToUpperInvariant(), CharacterArt.Part(part));
+        for (int level = 0; level <= 4; level++) character.Add("HIT " + level, CharacterArt.HurtMark(level));
+        character.Add("BUBBLE", EmojiArt.Bubble());
+        foreach (var face in Enum.GetValues<EmojiArt.Face>()) character.Add("EMOJI " + face, EmojiArt.Emoji(face));
+        character.Add("SUN RAYS", SunArt.Rays());
+        foreach (var mood in Enum.GetValues<SunArt.Mood>()) character.Add("SUN " + mood, SunArt.Face(mood));
+        Save(character, "character.png");
+        var rig = Previews.CharacterPoses();
+        rig.Save(Path.Combine(folder, "character_rig.png"));
+        written.Add(Path.Combine(folder, "character_rig.png"));
         var scenery = new ContactSheet("SCENERY", 600, 4);
         for (int i = 0; i < SceneryArt.BackgroundCount; i++) scenery.Add("BACKGROUND " + i + " " + SceneryArt.MoodName(i), SceneryArt.Background(i));
         scenery.Add("START PLATFORM", PlatformArt.StartPlatform()).Add("FAR PLATFORM", PlatformArt.FarPlatform()).Add("GROUND", PlatformArt.Ground());

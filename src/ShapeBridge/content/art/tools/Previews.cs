@@ -72,5 +72,44 @@ public static class Previews
         return view;
     }
 
+    /// <summary>Places the character's bones by the bind pose, with extra turns per bone, and draws them in sorting order.</summary>
+    public static void DrawCharacter(WorldView view, Vector2 root, IReadOnlyDictionary<string, float>? turns = null)
+    {
+        var world = new Dictionary<string, (Vector2 Pos, float Angle)>();
+        var order = new List<(int Order, int Index, string Sprite, Vector2 Pos, float Angle)>();
+        for (int i = 0; i < CharacterArt.Bones.Count; i++)
+        {
+            var b = CharacterArt.Bones[i];
+            var (pp, pa) = b.Parent is null ? (root, 0f) : world[b.Parent];
+            float rad = pa * MathF.PI / 180f;
+            var p = pp + new Vector2(b.LocalPosition.X * MathF.Cos(rad) - b.LocalPosition.Y * MathF.Sin(rad), b.LocalPosition.X * MathF.Sin(rad) + b.LocalPosition.Y * MathF.Cos(rad));
+            float a = pa + (turns is not null && turns.TryGetValue(b.Name, out var t) ? t : 0);
+            world[b.Name] = (p, a);
+            order.Add((b.SortingOffset, i, b.Sprite, p, a));
+        }
+        order.Sort((x, y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Index.CompareTo(y.Index));
+        foreach (var o in order) view.Draw(CharacterArt.Part(o.Sprite), o.Pos, o.Angle);
+    }
+
+    public static WorldView CharacterPoses()
+    {
+        var view = new WorldView(new Vector2(-1.5f, -0.5f), new Vector2(16.5f, 4.5f), 90, Color.FromHex("#D6F0FF"));
+        DrawCharacter(view, new Vector2(0, 0));
+        view.Draw(CharacterArt.HurtMark(4), new Vector2(0, 0) + CharacterArt.HeadCentre);
+        // Pushing: leaning forward, arms reaching to the handle.
+        var push = new Dictionary<string, float> { ["Body"] = 12, ["Head"] = -8, ["Arm"] = -70, ["Forearm"] = -10, ["ArmBack"] = -75, ["ForearmBack"] = -5, ["Leg"] = -25, ["Shin"] = 20, ["LegBack"] = 20, ["ShinBack"] = 15, ["Foot"] = 5 };
+        DrawBarrow(view, 1, 2.5f, new Vector2(2.5f, 0.75f), false);
+        DrawCharacter(view, new Vector2(2.5f + 1.25f + 2.5f, 0), push);
+        view.Draw(EmojiArt.Bubble(), new Vector2(2.5f + 1.25f + 2.5f + 0.5f, 3.4f));
+        view.Draw(EmojiArt.Emoji(EmojiArt.Face.Move), new Vector2(2.5f + 1.25f + 2.5f + 0.5f, 3.4f));
+        var win = new Dictionary<string, float> { ["Arm"] = -160, ["ArmBack"] = 160, ["Forearm"] = -20, ["ForearmBack"] = 20 };
+        DrawCharacter(view, new Vector2(9.5f, 0), win);
+        view.Draw(EmojiArt.Bubble(), new Vector2(10f, 3.4f));
+        view.Draw(EmojiArt.Emoji(EmojiArt.Face.Win), new Vector2(10f, 3.4f));
+        view.Draw(SunArt.Rays(), new Vector2(13.8f, 2.2f), 15);
+        view.Draw(SunArt.Face(SunArt.Mood.Happy), new Vector2(13.8f, 2.2f));
+        return view;
+    }
+
     private static readonly Vector2 WorldLayoutLens = new(Scenes.WorldLayout.BarrowStartX + Scenes.WorldLayout.CameraLensOffsetX, Scenes.WorldLayout.CameraStartY);
 }

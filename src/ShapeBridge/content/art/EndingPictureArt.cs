@@ -20,7 +20,6 @@ public static class EndingPictureArt
     public const float Outline = 0.05f;
 
     private static readonly string[] s_names = { "House", "Bridge", "Tree", "Lighthouse", "Rocket" };
-    private static readonly Lazy<Sprite[]>[] s_stages = CreateLazies();
 
     public static string PictureName(int picture) => s_names[(picture - 1) % PictureCount];
 
@@ -29,7 +28,7 @@ public static class EndingPictureArt
     {
         if (picture < 1 || picture > PictureCount) throw new ArgumentOutOfRangeException(nameof(picture));
         if (stage < 1 || stage > StageCount) throw new ArgumentOutOfRangeException(nameof(stage));
-        return s_stages[picture - 1].Value[stage - 1];
+        return SpriteCache.GetGroup("ending." + picture, () => BakeStages(picture))[stage - 1];
     }
 
     /// <summary>The empty plot with its sign.</summary>
@@ -55,17 +54,6 @@ public static class EndingPictureArt
 
     internal static ArtCanvas Begin(float ppu)
         => ArtCanvas.Begin(new Vector2(-Size / 2), new Vector2(Size / 2), ppu, Outline);
-
-    private static Lazy<Sprite[]>[] CreateLazies()
-    {
-        var list = new Lazy<Sprite[]>[PictureCount];
-        for (int p = 0; p < PictureCount; p++)
-        {
-            int picture = p + 1;
-            list[p] = new Lazy<Sprite[]>(() => BakeStages(picture), LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return list;
-    }
 
     // One canvas per picture: each stage paints its piece over the previous ones and is copied out.
     private static Sprite[] BakeStages(int picture)

@@ -17,7 +17,7 @@ internal static class EndingPictures
     private static readonly Vector2[][] s_points =
     {
         new Vector2[] { new(0, G + 0.1f), new(0, -1.1f), new(0, 0.35f), new(0, -1.45f), new(-0.7f, -0.85f), new(0.7f, -0.85f), new(0.72f, 0.75f), new(0, 0.3f), new(-1.55f, -1.6f), new(1.2f, 1.3f) },
-        new Vector2[] { new(0, -1.8f), new(-1.65f, -1.3f), new(1.65f, -1.3f), new(-0.42f, -1.15f), new(0.42f, -1.15f), new(0, -0.85f), new(0, -0.45f), new(0, -0.1f), new(0, 0.6f), new(0, 0.85f) },
+        new Vector2[] { new(0, -1.8f), new(-1.65f, -1.3f), new(1.65f, -1.3f), new(-0.42f, -1.15f), new(0.42f, -1.15f), new(0, -0.85f), new(0, -0.45f), new(0, -0.1f), new(-1.7f, 0.85f), new(0, 0.55f) },
         new Vector2[] { new(0, G + 0.12f), new(0, -1.1f), new(0, -0.05f), new(0, 0.1f), new(0, 0.75f), new(0, 1.45f), new(0.2f, 0.6f), new(-1.05f, -0.9f), new(0.32f, -0.7f), new(0.6f, 1.8f) },
         new Vector2[] { new(0, -1.9f), new(0, -1.6f), new(0, -1.15f), new(0, -0.35f), new(0, -0.4f), new(0, -0.9f), new(0, 0.2f), new(0, 0.55f), new(0, 1.1f), new(1.1f, 0.7f) },
         new Vector2[] { new(0, -1.9f), new(-1.5f, -0.3f), new(0, -0.4f), new(0, 1.15f), new(-0.55f, -1.2f), new(0.55f, -1.2f), new(0, 0.15f), new(0, -0.7f), new(0, -1.62f), new(0, -1.95f) },

@@ -17,8 +17,8 @@ public static class PlatformArt
     public const float Outline = 0.07f;
 
     /// <summary>How far the start platform's art reaches from its wall, and how deep.</summary>
-    public const float StartLength = 30f;
-    public const float FarLength = 24f;
+    public const float StartLength = 22f;
+    public const float FarLength = 20f;
     public const float Depth = 16f;
 
     public const float GroundWidth = 56f;
@@ -43,8 +43,9 @@ public static class PlatformArt
         float far = s * length;
 
         // Soil, with the outline along the wall and the top.
-        var soil = pen.Path().AddRect(MathF.Min(0, far + s * 2), -Depth - 2, MathF.Abs(far) + 2, Depth + 2);
-        pen.Part(soil, Palette.SoilLight, PartLook.Normal, Palette.SoilDark);
+        // Soil: a flat gradient, outlined along the wall (the top is covered by the grass cap).
+        pen.Fill(pen.Path().AddRect(MathF.Min(0, far + s * 2), -Depth - 2, MathF.Abs(far) + 2, Depth + 2), Paint.Vertical(0, Palette.SoilLight, -Depth, Palette.SoilDark));
+        pen.Line(new Vector2(s * Outline / 2, 0.1f), new Vector2(s * Outline / 2, -Depth - 1), Outline, Palette.Outline);
         Strata(pen, s, length);
         Pebbles(pen, s, length, name);
 

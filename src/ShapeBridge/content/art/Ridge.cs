@@ -61,4 +61,12 @@ public sealed class Ridge
     }
 
     public Vector2 PointAt(float x) => new(x, HeightAt(x));
+
+    /// <summary>The lowest point of the line between two x positions (layers in front need cover only down to it).</summary>
+    public float Lowest(float x0, float x1)
+    {
+        float low = float.MaxValue;
+        for (float x = x0; x <= x1; x += 0.25f) low = MathF.Min(low, HeightAt(x));
+        return low;
+    }
 }

@@ -45,7 +45,13 @@ public static class SceneryArt
         var pen = art.Pen;
         float x0 = -half.X - 1, x1 = half.X + 1, bottom = -half.Y - 1;
 
-        pen.Fill(pen.Path().AddRect(x0, bottom, x1 - x0, Size.Y + 2), Paint.Vertical(half.Y, m.SkyTop, -6f, m.SkyBottom));
+        var far = new Ridge(m.Name + ".far", -0.2f, 1.9f, 22f, 3, index == 1 ? 0.6f : 0);
+        var mid = new Ridge(m.Name + ".mid", -3.5f, 1.1f, 16f, 3);
+        var near = new Ridge(m.Name + ".near", -8.2f, 0.9f, 12f, 2);
+        // Each layer is painted down only to where the layer in front of it covers it.
+        float underMid = mid.Lowest(x0, x1) - 0.5f, underNear = near.Lowest(x0, x1) - 0.5f;
+
+        pen.Fill(pen.Path().AddRect(x0, underMid, x1 - x0, half.Y + 1 - underMid), Paint.Vertical(half.Y, m.SkyTop, -6f, m.SkyBottom));
         switch (index)
         {
             case 0: Clouds(pen, "meadow", 7, Color.White.WithAlpha(0.92f)); break;
@@ -54,15 +60,12 @@ public static class SceneryArt
             default: Stars(pen, half); Moon(pen, new Vector2(9f, 12f)); break;
         }
 
-        var far = new Ridge(m.Name + ".far", -0.2f, 1.9f, 22f, 3, index == 1 ? 0.6f : 0);
-        if (index == 3) Town(pen, far, m, x0, x1, bottom);
-        else Layer(pen, far, x0, x1, bottom, m.Far, Color.Lerp(m.Far, m.SkyBottom, 0.35f));
+        if (index == 3) Town(pen, far, m, x0, x1, underMid);
+        else Layer(pen, far, x0, x1, underMid, m.Far, Color.Lerp(m.Far, m.SkyBottom, 0.35f));
 
-        var mid = new Ridge(m.Name + ".mid", -3.5f, 1.1f, 16f, 3);
-        Layer(pen, mid, x0, x1, bottom, m.Mid, Palette.Darker(m.Mid, 0.08f));
+        Layer(pen, mid, x0, x1, underNear, m.Mid, Palette.Darker(m.Mid, 0.08f));
         Trees(pen, mid, m, index, "mid", 2.4f, 0.62f);
 
-        var near = new Ridge(m.Name + ".near", -8.2f, 0.9f, 12f, 2);
         Layer(pen, near, x0, x1, bottom, m.Near, Palette.Darker(m.Near, 0.25f));
         Tufts(pen, near, m);
         return art.Bake("Background_" + m.Name, Vector2.Zero);

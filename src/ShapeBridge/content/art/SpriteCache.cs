@@ -11,8 +11,18 @@ public static class SpriteCache
     public static Sprite Get(string key, Func<Sprite> bake)
         => s_sprites.GetOrAdd(key, static (_, b) => new Lazy<Sprite>(b, LazyThreadSafetyMode.ExecutionAndPublication), bake).Value;
 
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite[]>> s_groups = new(StringComparer.Ordinal);
+
+    /// <summary>A set of sprites baked together (the stages of a picture share one canvas).</summary>
+    public static Sprite[] GetGroup(string key, Func<Sprite[]> bake)
+        => s_groups.GetOrAdd(key, static (_, b) => new Lazy<Sprite[]>(b, LazyThreadSafetyMode.ExecutionAndPublication), bake).Value;
+
     public static int Count => s_sprites.Count;
 
     /// <summary>Forgets every sprite (tests measure cold bakes with it).</summary>
-    public static void Clear() => s_sprites.Clear();
+    public static void Clear()
+    {
+        s_sprites.Clear();
+        s_groups.Clear();
+    }
 }

@@ -71,6 +71,28 @@ public static class ArtSheets
         var rig = Previews.CharacterPoses();
         rig.Save(Path.Combine(folder, "character_rig.png"));
         written.Add(Path.Combine(folder, "character_rig.png"));
+        var ui = new ContactSheet("INTERFACE", 400, 6, Color.FromHex("#7EC8F2"));
+        foreach (var c in Enum.GetValues<UiArt.ButtonColour>()) ui.Add("BUTTON " + c, UiArt.Button(c));
+        foreach (var c in Enum.GetValues<UiArt.ButtonColour>()) ui.Add("WIDE " + c, UiArt.WideButton(c));
+        ui.Add("POPUP CARD", UiArt.PopupCard()).Add("DIMMER", UiArt.Dimmer()).Add("TRAY", UiArt.TrayPanel()).Add("TRAY GLOW", UiArt.TrayHighlight())
+            .Add("TIMER FRAME", UiArt.TimerFrame()).Add("TIMER FILL", UiArt.TimerFill()).Add("TIMER MARK", UiArt.TimerMark())
+            .Add("REWARD BAR 0", UiArt.RewardBar(0)).Add("REWARD FILL 0", UiArt.RewardFill(0)).Add("REWARD BAR 1", UiArt.RewardBar(1)).Add("REWARD FILL 1", UiArt.RewardFill(1))
+            .Add("RIBBON", UiArt.Ribbon());
+        Save(ui, "ui.png");
+        var uiIcons = new ContactSheet("ICONS", 150, 12, Color.FromHex("#3FA9F5"));
+        foreach (var icon in Enum.GetValues<IconArt.Icon>()) uiIcons.Add(icon.ToString().ToUpperInvariant(), IconArt.Get(icon));
+        Save(uiIcons, "icons.png");
+        var map = new ContactSheet("MAP", 280, 9, Color.FromHex("#FFF6E5"));
+        foreach (var st in Enum.GetValues<MapArt.ButtonState>()) map.Add("LEVEL " + st, MapArt.LevelButton(st));
+        for (int picture = 1; picture <= EndingPictureArt.PictureCount; picture++)
+            foreach (var st in Enum.GetValues<MapArt.PictureState>()) map.Add("PIC " + picture + " " + st, MapArt.Picture(picture, st));
+        Save(map, "map.png");
+        var hud = Path.Combine(folder, "screen_mock.png");
+        Previews.Screen().Save(hud);
+        written.Add(hud);
+        var win = Path.Combine(folder, "screen_win_mock.png");
+        Previews.WinScreen().Save(win);
+        written.Add(win);
         var scenery = new ContactSheet("SCENERY", 600, 4);
         for (int i = 0; i < SceneryArt.BackgroundCount; i++) scenery.Add("BACKGROUND " + i + " " + SceneryArt.MoodName(i), SceneryArt.Background(i));
         scenery.Add("START PLATFORM", PlatformArt.StartPlatform()).Add("FAR PLATFORM", PlatformArt.FarPlatform()).Add("GROUND", PlatformArt.Ground());

@@ -111,5 +111,94 @@ public static class Previews
         return view;
     }
 
+    /// <summary>
+    /// A 1080 x 1920 mock of the game screen at the start of the first level: the world at the closest zoom and
+    /// the interface laid out as the scene builder places it.
+    /// </summary>
+    public static Compositor Screen()
+    {
+        const float ppu = 1920f / 22f;
+        var lens = WorldLayoutLens;
+        var half = new Vector2(1080f / ppu / 2, 11f);
+        var view = new WorldView(lens - half, lens + half, ppu, Color.FromHex("#7EC8F2"));
+        view.Draw(SceneryArt.Background(0), lens + new Vector2(0, 4));
+        view.Draw(SunArt.Rays(), lens + new Vector2(-3.5f, 8.5f), 10);
+        view.Draw(SunArt.Face(SunArt.Mood.Sleep), lens + new Vector2(-3.5f, 8.5f));
+        view.Draw(PlatformArt.Ground(), new Vector2(10, -5.5f));
+        view.Draw(PlatformArt.StartPlatform(), new Vector2(19, 0));
+        view.Draw(PlatformArt.FarPlatform(), new Vector2(14, 0));
+        for (int i = 0; i < 3; i++) view.Draw(PropArt.Star(), new Vector2(14 + i, 2));
+        DrawBarrow(view, 1, 2.5f, new Vector2(22, 0.75f), false);
+        DrawCharacter(view, new Vector2(24.5f, 0), new Dictionary<string, float> { ["Arm"] = -60, ["Forearm"] = -20, ["ArmBack"] = -65, ["ForearmBack"] = -15 });
+        view.Draw(EmojiArt.Bubble(), new Vector2(25.1f, 3.4f));
+        view.Draw(EmojiArt.Emoji(EmojiArt.Face.Idle), new Vector2(25.1f, 3.4f));
+        view.Draw(PropArt.Hand(), new Vector2(16.5f, 3.5f));
+        var img = view.Image;
+
+        void Rect(Engine.Rendering.Sprite sprite, float cx, float cy, float w, float h)
+        {
+            var size = sprite.PixelSize;
+            img.Draw(sprite, cx + (sprite.Pivot.X - 0.5f) * w, cy - (sprite.Pivot.Y - 0.5f) * h, 1, 0, w / size.X, h / size.Y);
+        }
+        void Button(Engine.Rendering.Sprite bg, Engine.Rendering.Sprite icon, float cx, float cy, float size)
+        {
+            Rect(bg, cx, cy, size, size);
+            float k = size * 0.62f / MathF.Max(icon.PixelSize.X, icon.PixelSize.Y);
+            Rect(icon, cx, cy - 4, icon.PixelSize.X * k, icon.PixelSize.Y * k);
+        }
+        // Top bar.
+        Rect(IconArt.Get(IconArt.Icon.Heart), 100, 100, 120, 110);
+        img.Text(82, 86, "10", 5, Color.White);
+        img.Text(240, 70, "LEVEL 1", 8, Color.White);
+        Button(UiArt.Button(UiArt.ButtonColour.Blue), IconArt.Get(IconArt.Icon.Settings), 1080 - 95, 100, 130);
+        Button(UiArt.Button(UiArt.ButtonColour.Blue), IconArt.Get(IconArt.Icon.Map), 1080 - 245, 100, 130);
+        Button(UiArt.Button(UiArt.ButtonColour.Orange), IconArt.Get(IconArt.Icon.Undo), 1080 - 95, 250, 130);
+        // Star timer.
+        Rect(UiArt.TimerFrame(), 540, 200, 560, 64);
+        Rect(UiArt.TimerFill(), 540 - 272 + 544 * 0.8f / 2, 200, 544 * 0.8f, 48);
+        foreach (float at in new[] { 20f / 60, 40f / 60 })
+        {
+            Rect(UiArt.TimerMark(), 540 - 280 + 560 * at, 200, 8, 64);
+            Rect(IconArt.Get(IconArt.Icon.StarOn), 540 - 280 + 560 * at, 142, 64, 64);
+        }
+        Rect(IconArt.Get(IconArt.Icon.StarOn), 840, 200, 80, 80);
+        // Tray and boosters.
+        Rect(UiArt.TrayPanel(), 540, 1920 - 165, 1080, 330);
+        var minus = ShapeSprites.Icon("SHAPE_MINUS");
+        Rect(minus, 540, 1920 - 175, minus.PixelSize.X, minus.PixelSize.Y);
+        var square = ShapeSprites.Icon("SHAPE_SQUARE");
+        Rect(square, 250, 1920 - 175, square.PixelSize.X, square.PixelSize.Y);
+        var tri = ShapeSprites.Icon("SHAPE_ISOSCELES_TRIANGLE");
+        Rect(tri, 830, 1920 - 175, tri.PixelSize.X, tri.PixelSize.Y);
+        Button(UiArt.Button(UiArt.ButtonColour.Green), IconArt.Get(IconArt.Icon.Hint), 1080 - 420, 1920 - 420, 130);
+        Button(UiArt.Button(UiArt.ButtonColour.Green), IconArt.Get(IconArt.Icon.LongBarrow), 1080 - 260, 1920 - 420, 130);
+        Button(UiArt.Button(UiArt.ButtonColour.Green), IconArt.Get(IconArt.Icon.Hammer), 1080 - 100, 1920 - 420, 130);
+        Rect(IconArt.Get(IconArt.Icon.Ad), 1080 - 60, 1920 - 470, 56, 56);
+        return img;
+    }
+
+    /// <summary>The win screen over the world: dimmer, card with ribbon, stars, reward bar and buttons.</summary>
+    public static Compositor WinScreen()
+    {
+        var img = Screen();
+        void Rect(Engine.Rendering.Sprite sprite, float cx, float cy, float w, float h, Color? tint = null)
+        {
+            var size = sprite.PixelSize;
+            img.Draw(sprite, cx + (sprite.Pivot.X - 0.5f) * w, cy - (sprite.Pivot.Y - 0.5f) * h, 1, 0, w / size.X, h / size.Y, tint);
+        }
+        Rect(UiArt.Dimmer(), 540, 960, 1080, 1920, new Color(0, 0, 0, 0.55f));
+        Rect(UiArt.PopupCard(), 540, 920, 900, 1100);
+        Rect(UiArt.Ribbon(), 540, 460, 820, 150);
+        img.Text(330, 445, "LEVEL COMPLETE", 5, Color.White);
+        for (int i = 0; i < 3; i++) Rect(IconArt.Get(i < 2 ? IconArt.Icon.StarOn : IconArt.Icon.StarOff), 540 + (i - 1) * 240, 690 - (i == 1 ? 40 : 0), i == 1 ? 220 : 180, i == 1 ? 220 : 180);
+        Rect(UiArt.RewardBar(0), 540, 1010, 680, 70);
+        Rect(UiArt.RewardFill(0), 540 - 330 + 660 * 0.35f / 2, 1010, 660 * 0.35f, 50);
+        Rect(UiArt.WideButton(UiArt.ButtonColour.Blue), 340, 1320, 320, 150);
+        Rect(IconArt.Get(IconArt.Icon.Retry), 340, 1316, 90, 90);
+        Rect(UiArt.WideButton(UiArt.ButtonColour.Green), 740, 1320, 320, 150);
+        Rect(IconArt.Get(IconArt.Icon.Next), 740, 1316, 90, 90);
+        return img;
+    }
+
     private static readonly Vector2 WorldLayoutLens = new(Scenes.WorldLayout.BarrowStartX + Scenes.WorldLayout.CameraLensOffsetX, Scenes.WorldLayout.CameraStartY);
 }

@@ -1,3 +1,4 @@
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
@@ -9,6 +10,7 @@ public static class ContentRegistry
 {
     public static void RegisterAll()
     {
+        ArtRegistry.RegisterAll();
         ShapeTemplates.Register();
         WorldTemplates.Register();
         BarrowTemplates.Register();

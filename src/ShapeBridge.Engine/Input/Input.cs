@@ -7,6 +7,9 @@ namespace ShapeBridge.Engine.Input;
 /// Screen positions are in pixels, origin at the top-left, y growing downwards.
 /// Raw changes wait in one ordered queue; each frame takes changes in order until a button or key would
 /// change a second time, so a press and its release always land in separate frames and no edge is lost.
+/// A window host, once per frame before the frame runs: <see cref="FeedPointer"/> with the position and
+/// button, <see cref="FeedKey"/> for each of <see cref="AllKeys"/>, <see cref="FeedText"/> for each printable
+/// character typed (Backspace and Enter come from their keys), <see cref="FeedWheel"/>.
 /// </summary>
 public static class Input
 {

@@ -63,6 +63,20 @@ public sealed class Image : Graphic
         return new Rect(r.X + (r.Width - w) * pivot.X, r.Y, w, r.Height);
     }
 
+    /// <summary>Screen corners of <see cref="GetDrawRect"/> in pixels: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetScreenQuad(Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Needs room for four corners.", nameof(corners));
+        var r = GetDrawRect();
+        var rt = RectTransform;
+        var canvas = rt.RefreshCanvas();
+        var m = rt.LocalToWorld;
+        corners[0] = Canvas.WorldToScreen(canvas, Vector2.Transform(new Vector2(r.XMin, r.YMin), m));
+        corners[1] = Canvas.WorldToScreen(canvas, Vector2.Transform(new Vector2(r.XMin, r.YMax), m));
+        corners[2] = Canvas.WorldToScreen(canvas, Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
+        corners[3] = Canvas.WorldToScreen(canvas, Vector2.Transform(new Vector2(r.XMax, r.YMin), m));
+    }
+
     /// <summary>
     /// The visible region as a convex-from-the-first-point polygon in normalized coordinates of the draw rect
     /// ((0, 0) bottom-left, (1, 1) top-right, the same numbers address the sprite with v up). Draw it as a

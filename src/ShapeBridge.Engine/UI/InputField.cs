@@ -122,7 +122,9 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        if (IsFocused) DeactivateInputField();
+        // A disabled field no longer hears deselect, so it ends its own edit.
+        if (EventSystem.CurrentSelectedGameObject == GameObject) EventSystem.SetSelectedGameObject(null);
+        EndEdit();
     }
 
     private void BeginEdit()

@@ -9,6 +9,15 @@ namespace ShapeBridge.Engine.UI;
 /// The pointer uses the same order backwards, so what is drawn on top is what gets pressed.
 /// Reuse one list per user; building allocates nothing once the lists have grown.
 /// </summary>
+/// <remarks>
+/// Drawing an item: skip it when not <see cref="UIDrawItem.Visible"/>; scissor to <see cref="UIDrawItem.ClipRect"/>
+/// when <see cref="UIDrawItem.HasClip"/>; colour = <see cref="Graphic.GetDrawColor"/> with the item's alpha.
+/// An <see cref="Image"/> covers <see cref="Image.GetScreenQuad"/> (a plain rectangle without a sprite); a filled
+/// one draws <see cref="Image.GetFillPolygon"/> mapped bilinearly onto that quad and onto the sprite region.
+/// A <see cref="Text"/> draws each of <see cref="Text.GetLines"/> from its top-left corner
+/// (<see cref="RectTransformUtility.LocalPointToScreenPoint"/>) at <see cref="Text.LayoutFontSize"/> times
+/// <see cref="RectTransform.GetScreenScale"/>.Y pixels.
+/// </remarks>
 public sealed class UIDrawList
 {
     private readonly List<UIDrawItem> _items = new();
@@ -46,9 +55,9 @@ public sealed class UIDrawList
         for (int i = 1; i < results.Count; i++)
         {
             var c = results[i];
-            int key = EffectiveOrder(c);
+            int key = c.SortingOrder;
             int j = i - 1;
-            while (j >= 0 && EffectiveOrder(results[j]) > key)
+            while (j >= 0 && results[j].SortingOrder > key)
             {
                 results[j + 1] = results[j];
                 j--;
@@ -56,8 +65,6 @@ public sealed class UIDrawList
             results[j + 1] = c;
         }
     }
-
-    private static int EffectiveOrder(Canvas c) => c.OverrideSorting || c.IsRootCanvas ? c.SortingOrder : c.RootCanvas.SortingOrder;
 
     private void Walk(Transform node, Canvas start, Canvas root, float alpha, bool blocks, bool hasClip, Rect clip)
     {

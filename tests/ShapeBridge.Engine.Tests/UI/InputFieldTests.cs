@@ -129,4 +129,17 @@ public class InputFieldTests
         host.Frame();
         Assert.Equal("1234", field.Input.Text);
     }
+
+    [Fact]
+    public void HidingAFocusedFieldEndsItsEdit()
+    {
+        var (host, field) = Build();
+        Focus(host);
+        InjectText("12");
+        host.Frame();
+        field.Input.GameObject.SetActive(false);
+        Assert.False(field.Input.IsFocused);
+        Assert.Equal(new[] { "12" }, field.Ends);
+        Assert.Null(EventSystem.CurrentSelectedGameObject);
+    }
 }

@@ -18,15 +18,23 @@ public sealed class WindowHost : IDisposable
     private bool _focused = true;
     private int _appliedFrameRate = -1;
 
+    private readonly Action<RaylibRenderer> _overlay;
+    private string _overlayText = "";
+    private double _overlayRefreshAt;
+
     public WindowHost(WindowHostOptions? options = null)
     {
         _options = options ?? new WindowHostOptions();
+        _overlay = DrawOverlay;
     }
 
     public WindowHostOptions Options => _options;
 
     /// <summary>CPU time of recent frames.</summary>
     public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>Bytes allocated on the main thread by the last frame (update, drawing and end of frame).</summary>
+    public long LastFrameAllocatedBytes { get; private set; }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -40,8 +48,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Shows the physics and bounds overlay; F3 toggles it.</summary>
     public bool DebugOverlay { get; set; }
 
-    /// <summary>Draws the debug overlay; the physics layer or the game may set it.</summary>
-    public static Action<RaylibRenderer>? DebugDrawer { get; set; }
+    /// <summary>Draws the debug overlay under the frame figures; colliders by default, the game may replace it.</summary>
+    public static Action<RaylibRenderer>? DebugDrawer { get; set; } = PhysicsDebugView.Draw;
 
     /// <summary>
     /// True when a window can be opened here. Opening one without a display ends the whole process
@@ -83,6 +91,7 @@ public sealed class WindowHost : IDisposable
                 float dt = _options.FixedFrameTime ?? (float)Math.Clamp(now - last, 0, 0.25);
                 last = now;
                 cpu.Restart();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
                 ApplyFrameRate();
                 RefreshScreen();
@@ -93,7 +102,7 @@ public sealed class WindowHost : IDisposable
                 EngineLoop.Update(dt);
 
                 Raylib.BeginDrawing();
-                _renderer!.Overlay = DebugOverlay ? DebugDrawer : null;
+                _renderer!.Overlay = DebugOverlay ? _overlay : null;
                 _renderer.Render();
                 FrameCount++;
                 if (_options.ScreenshotPath is not null && FrameCount == _options.EffectiveScreenshotFrame)
@@ -104,6 +113,7 @@ public sealed class WindowHost : IDisposable
 
                 EngineLoop.EndFrame();
                 FrameTimes.Add(cpu.Elapsed.TotalMilliseconds);
+                LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 if (FrameCount == 1) StartupMilliseconds = started.Elapsed.TotalMilliseconds;
             }
             Application.NotifyQuit();
@@ -111,7 +121,7 @@ public sealed class WindowHost : IDisposable
         finally
         {
             if (_options.PrintStats)
-                Console.WriteLine($"window: start-up {StartupMilliseconds:F0} ms; {FrameTimes}");
+                Console.WriteLine($"window: start-up {StartupMilliseconds:F0} ms; {FrameTimes}; last frame allocated {LastFrameAllocatedBytes} bytes");
             Close();
         }
         return 0;
@@ -123,6 +133,8 @@ public sealed class WindowHost : IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Draw what is still waiting in the batch, or the picture misses the last things drawn.
+        Rlgl.DrawRenderBatchActive();
         // The back buffer's alpha is whatever blending left there; the picture is meant opaque.
         var image = Raylib.LoadImageFromScreen();
         try
@@ -148,6 +160,8 @@ public sealed class WindowHost : IDisposable
         // Escape is the phone's back key for the game, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.IsHeadless = false;
+        // A manual clock left by a headless run would freeze real time in the window.
+        if (Time.Clock is ManualClock) Time.Clock = new SystemClock();
         _renderer = new RaylibRenderer();
         RefreshScreen();
         // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
@@ -164,6 +178,20 @@ public sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
         _windowOpen = false;
         Application.IsHeadless = true;
+    }
+
+    // Frame figures at the top-left, then whatever the physics layer or the game draws.
+    private void DrawOverlay(RaylibRenderer renderer)
+    {
+        double now = Time.RealtimeSinceStartupAsDouble;
+        if (now >= _overlayRefreshAt)
+        {
+            _overlayRefreshAt = now + 0.5;
+            _overlayText = $"{FrameTimes.Mean:F1} ms (p99 {FrameTimes.Percentile(0.99):F1})  world {renderer.WorldItemsDrawn}  ui {renderer.UiItemsDrawn}";
+        }
+        renderer.DrawScreenRect(0, 0, RaylibRenderer.MeasureScreenText(_overlayText, 16) + 16, 30, new Core.Color(0, 0, 0, 0.55f));
+        renderer.DrawScreenText(_overlayText, new System.Numerics.Vector2(8, 21), 16, new Core.Color(1, 1, 1, 0.95f));
+        DebugDrawer?.Invoke(renderer);
     }
 
     private void ApplyFrameRate()

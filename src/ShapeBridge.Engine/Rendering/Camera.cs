@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.UI;
 
 namespace ShapeBridge.Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace ShapeBridge.Engine.Rendering;
 /// viewport coordinates are 0..1 over the camera's area, also from the top-left with y down.
 /// World y grows upwards.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, ICanvasCamera
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -98,6 +99,10 @@ public sealed class Camera : Behaviour
     }
 
     public Vector2 WorldToScreenPoint(Vector2 world) => Vector2.Transform(world, WorldToScreenMatrix);
+
+    Vector2 ICanvasCamera.ScreenToWorld(Vector2 screenPoint) => ScreenToWorldPoint(screenPoint);
+
+    Vector2 ICanvasCamera.WorldToScreen(Vector2 worldPoint) => WorldToScreenPoint(worldPoint);
 
     /// <summary>World point at a viewport position: (0, 0) the top-left of the camera's area, (1, 1) its bottom-right.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)

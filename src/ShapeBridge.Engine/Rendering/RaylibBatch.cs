@@ -10,7 +10,6 @@ namespace ShapeBridge.Engine.Rendering;
 /// </summary>
 internal sealed class RaylibBatch : IDisposable
 {
-    private const int Triangles = 0x0004;
     private const int Quads = 0x0007;
 
     private readonly TextureUploader _textures = new();
@@ -94,28 +93,45 @@ internal sealed class RaylibBatch : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Starts a run of flat triangles; add vertices in threes, then <see cref="EndTriangles"/>.</summary>
-    public void BeginTriangles(Color color, int vertexCount)
+    // Triangles go into the quad batch as quads with a repeated last corner: switching raylib's batch
+    // between modes resets its texture, so everything here is drawn in one mode.
+
+    /// <summary>Starts a run of flat triangles; add them with <see cref="Triangle(Vector2, Vector2, Vector2)"/>, then <see cref="EndTriangles"/>.</summary>
+    public void BeginTriangles(Color color, int triangleCount)
     {
-        Rlgl.CheckRenderBatchLimit(vertexCount);
+        Rlgl.CheckRenderBatchLimit(triangleCount * 4);
         Rlgl.SetTexture(_whiteTexture);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0, 0, 1);
     }
 
     /// <summary>Starts a run of textured triangles.</summary>
-    public void BeginTriangles(Texture2D texture, Color color, int vertexCount)
+    public void BeginTriangles(Texture2D texture, Color color, int triangleCount)
     {
         var native = _textures.Get(texture);
-        Rlgl.CheckRenderBatchLimit(vertexCount);
+        Rlgl.CheckRenderBatchLimit(triangleCount * 4);
         Rlgl.SetTexture(native.Id);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0, 0, 1);
     }
 
-    public static void Vertex(Vector2 p) { Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(p.X, p.Y); }
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(c.X, c.Y);
+    }
 
-    public static void Vertex(Vector2 p, Vector2 uv) { Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex2f(p.X, p.Y); }
+    public static void Triangle(Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC)
+    {
+        Rlgl.TexCoord2f(uvA.X, uvA.Y); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(uvB.X, uvB.Y); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(c.X, c.Y);
+    }
 
     public static void EndTriangles()
     {
@@ -127,13 +143,13 @@ internal sealed class RaylibBatch : IDisposable
     public void Disc(Vector2 centre, float radius, Color color, float startRadians = 0, float sweepRadians = MathF.Tau)
     {
         int n = Math.Clamp((int)MathF.Ceiling(radius * MathF.Abs(sweepRadians) / 3f), 6, 96);
-        BeginTriangles(color, n * 3);
+        BeginTriangles(color, n);
         var prev = centre + new Vector2(MathF.Cos(startRadians), MathF.Sin(startRadians)) * radius;
         for (int k = 1; k <= n; k++)
         {
             float a = startRadians + sweepRadians * k / n;
             var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            Vertex(centre); Vertex(prev); Vertex(p);
+            Triangle(centre, prev, p);
             prev = p;
         }
         EndTriangles();

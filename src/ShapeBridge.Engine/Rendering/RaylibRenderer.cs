@@ -68,17 +68,30 @@ public sealed class RaylibRenderer : IDisposable
         _batch.EndFrame();
     }
 
-    /// <summary>Fills a world-space polygon outline for overlays (debug views).</summary>
+    /// <summary>A world-space line through the main camera, for overlays (debug views).</summary>
     public void DrawWorldLine(Vector2 a, Vector2 b, float widthPixels, EngineColor color)
     {
+        Span<Vector2> pts = stackalloc Vector2[2] { a, b };
+        DrawWorldPolyline(pts, false, widthPixels, color);
+    }
+
+    /// <summary>A world-space polyline (closed when <paramref name="loop"/>) through the main camera, for overlays.</summary>
+    public void DrawWorldPolyline(ReadOnlySpan<Vector2> points, bool loop, float widthPixels, EngineColor color)
+    {
         var cam = Camera.Main;
-        if (cam is null) return;
+        if (cam is null || points.Length < 2) return;
         var m = cam.WorldToScreenMatrix;
         _linePoints.Clear();
-        _linePoints.Add(Vector2.Transform(a, m));
-        _linePoints.Add(Vector2.Transform(b, m));
-        _batch.Polyline(_linePoints, 2, widthPixels, false, false, RaylibBatch.ToRaylib(color));
+        for (int i = 0; i < points.Length; i++) _linePoints.Add(Vector2.Transform(points[i], m));
+        _batch.Polyline(_linePoints, points.Length, widthPixels, loop, true, RaylibBatch.ToRaylib(color));
     }
+
+    /// <summary>A flat rectangle in screen pixels for overlays.</summary>
+    public void DrawScreenRect(float x, float y, float width, float height, EngineColor color)
+        => _batch.FillRect(x, y, width, height, RaylibBatch.ToRaylib(color));
+
+    /// <summary>Width of overlay text in pixels.</summary>
+    public static float MeasureScreenText(string text, float emSize, FontStyle style = FontStyle.Regular) => FontLibrary.MeasureWidth(text, emSize, style);
 
     /// <summary>Text in screen pixels for overlays; the baseline starts at <paramref name="origin"/>.</summary>
     public void DrawScreenText(string text, Vector2 origin, float emSize, EngineColor color, FontStyle style = FontStyle.Regular)
@@ -86,22 +99,22 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawWorldItem(Renderer r, in Matrix3x2 worldToScreen, float pixelsPerUnit)
     {
-        switch (r)
+        bool drawn = r switch
         {
-            case SpriteRenderer s: DrawSprite(s, worldToScreen); break;
-            case LineRenderer l: DrawLine(l, worldToScreen, pixelsPerUnit); break;
-            case PolygonRenderer p: DrawPolygon(p, worldToScreen); break;
-            default: return;
-        }
-        WorldItemsDrawn++;
+            SpriteRenderer s => DrawSprite(s, worldToScreen),
+            LineRenderer l => DrawLine(l, worldToScreen, pixelsPerUnit),
+            PolygonRenderer p => DrawPolygon(p, worldToScreen),
+            _ => false,
+        };
+        if (drawn) WorldItemsDrawn++;
     }
 
-    private void DrawSprite(SpriteRenderer s, in Matrix3x2 worldToScreen)
+    private bool DrawSprite(SpriteRenderer s, in Matrix3x2 worldToScreen)
     {
         var sprite = s.Sprite;
-        if (sprite is null || s.Color.A <= 0) return;
+        if (sprite is null || s.Color.A <= 0) return false;
         var (min, size) = s.LocalRect;
-        if (size.X == 0 || size.Y == 0) return;
+        if (size.X == 0 || size.Y == 0) return false;
         var m = s.Transform.LocalToWorld * worldToScreen;
         var tl = Vector2.Transform(new Vector2(min.X, min.Y + size.Y), m);
         var bl = Vector2.Transform(min, m);
@@ -114,12 +127,13 @@ public sealed class RaylibRenderer : IDisposable
         if (s.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
         if (s.FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
         _batch.Quad(tex, tl, bl, br, tr, uv0, uv1, RaylibBatch.ToRaylib(s.Color));
+        return true;
     }
 
-    private void DrawLine(LineRenderer l, in Matrix3x2 worldToScreen, float pixelsPerUnit)
+    private bool DrawLine(LineRenderer l, in Matrix3x2 worldToScreen, float pixelsPerUnit)
     {
         int n = l.PositionCount;
-        if (n < 2 || l.Color.A <= 0) return;
+        if (n < 2 || l.Color.A <= 0) return false;
         _linePoints.Clear();
         for (int i = 0; i < n; i++) _linePoints.Add(Vector2.Transform(l.GetWorldPosition(i), worldToScreen));
         float width = l.Width * pixelsPerUnit;
@@ -129,17 +143,20 @@ public sealed class RaylibRenderer : IDisposable
             width *= MathF.Sqrt(MathF.Abs(s.X * s.Y));
         }
         _batch.Polyline(_linePoints, n, width, l.Loop, l.RoundCorners, RaylibBatch.ToRaylib(l.Color));
+        return true;
     }
 
-    private void DrawPolygon(PolygonRenderer p, in Matrix3x2 worldToScreen)
+    private bool DrawPolygon(PolygonRenderer p, in Matrix3x2 worldToScreen)
     {
         var tris = p.Triangles;
         var pts = p.Points;
-        if (tris.Count < 3 || p.Color.A <= 0) return;
+        if (tris.Count < 3 || p.Color.A <= 0) return false;
         var m = p.Transform.LocalToWorld * worldToScreen;
-        _batch.BeginTriangles(RaylibBatch.ToRaylib(p.Color), tris.Count);
-        for (int i = 0; i < tris.Count; i++) RaylibBatch.Vertex(Vector2.Transform(pts[tris[i]], m));
+        _batch.BeginTriangles(RaylibBatch.ToRaylib(p.Color), tris.Count / 3);
+        for (int i = 0; i + 2 < tris.Count; i += 3)
+            RaylibBatch.Triangle(Vector2.Transform(pts[tris[i]], m), Vector2.Transform(pts[tris[i + 1]], m), Vector2.Transform(pts[tris[i + 2]], m));
         RaylibBatch.EndTriangles();
+        return true;
     }
 
     public void Dispose()

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Hosting;
+
+namespace ShapeBridge.Engine.Tests.Hosting;
+
+/// <summary>
+/// Opens the real window (under xvfb-run when there is no display) in a child process running
+/// <see cref="WindowSmokeProgram"/>, and reads back its screenshot.
+/// </summary>
+public class WindowSmokeTests
+{
+    [Fact]
+    public void WindowDrawsTheSceneAndWritesAScreenshot()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shapebridge-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "nested", "shot.png"); // a folder that does not exist yet
+        try
+        {
+            var (exit, output) = RunChild("--frames", "12", "--fixed-dt", "0.0166", "--screenshot", shot, "--stats");
+            Assert.True(exit == 0, $"the window host exited with {exit}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
+            Assert.Contains("12 frames", output);
+
+            var png = PngImage.Load(shot);
+            Assert.Equal((540, 960), (png.Width, png.Height));
+            Assert.True(DistinctColours(png) >= 40, $"only {DistinctColours(png)} colours: the picture is nearly blank");
+
+            // The banner strip below the world is left to the letterbox colour.
+            AssertNear(WindowSmokeProgram.Letterbox, png[270, 960 - WindowSmokeProgram.BannerInset / 2]);
+            // The sky (world background layer) shows above the ground in the middle of the view.
+            var sky = png[40, 500];
+            Assert.True(sky.B > 200 && sky.R < 215 && sky.R > 120, $"sky is {sky}");
+            // The top panel (a sliced image) is drawn over the world...
+            AssertNear(WindowSmokeProgram.Panel, png[60, 100]);
+            // ...its bold label in dark text in the middle...
+            int dark = 0;
+            for (int y = 50; y < 100; y++)
+                for (int x = 150; x < 330; x++)
+                    if (png[x, y].R < 80 && png[x, y].G < 80) dark++;
+            Assert.True(dark > 400, $"the label drew {dark} dark pixels");
+            // ...and the "OverUIs" star over the panel.
+            AssertNear(WindowSmokeProgram.Star, png[141, 112]);
+            // The mask cuts its child off at the view's right edge (view: x 18 to 197 at this size).
+            AssertNear(WindowSmokeProgram.MaskedChild, png[180, 210]);
+            Assert.False(IsNear(WindowSmokeProgram.MaskedChild, png[210, 210]), "the masked child spills out of its view");
+            // A texture repainted after its first upload shows its new pixels.
+            AssertNear(WindowSmokeProgram.Repainted, png[435, 183]);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheHostRefusesBeforeAnyNativeCall()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            Assert.False(WindowHost.CanOpenWindow(out var reason));
+            Assert.Contains("DISPLAY", reason);
+            using var host = new WindowHost();
+            var e = Assert.Throws<InvalidOperationException>(() => host.Run());
+            Assert.Contains("xvfb-run", e.Message);
+        }
+        finally { Environment.SetEnvironmentVariable("DISPLAY", saved); }
+    }
+
+    [Fact]
+    public void OptionsParseAndRejectBadValues()
+    {
+        var rest = new List<string>();
+        var o = WindowHostOptions.Parse(new[] { "--frames", "5", "--screenshot", "a/b.png", "--fixed-dt", "0.02", "play", "--stats" }, rest);
+        Assert.Equal(5, o.Frames);
+        Assert.Equal("a/b.png", o.ScreenshotPath);
+        Assert.Equal(5, o.EffectiveScreenshotFrame);
+        Assert.Equal(0.02f, o.FixedFrameTime);
+        Assert.True(o.PrintStats);
+        Assert.Equal(new[] { "play" }, rest);
+        Assert.Equal((540, 960, "ShapeBridge"), (o.Width, o.Height, o.Title));
+
+        Assert.Throws<ArgumentException>(() => WindowHostOptions.Parse(new[] { "--frames", "0" }));
+        Assert.Throws<ArgumentException>(() => WindowHostOptions.Parse(new[] { "--frames", "many" }));
+        Assert.Throws<ArgumentException>(() => WindowHostOptions.Parse(new[] { "--screenshot" }));
+    }
+
+    private static (int Exit, string Output) RunChild(params string[] hostArgs)
+    {
+        var dll = typeof(WindowSmokeProgram).Assembly.Location;
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+
+        var args = new List<string>();
+        string file;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            file = dotnet;
+        }
+        else
+        {
+            var xvfb = FindOnPath("xvfb-run");
+            Assert.True(xvfb is not null,
+                "The window smoke test needs an X display: set DISPLAY, or install xvfb-run (apt-get install -y xvfb xauth).");
+            file = xvfb!;
+            args.AddRange(new[] { "-a", "-s", "-screen 0 1024x1024x24", dotnet });
+        }
+        args.Add(dll);
+        args.Add(WindowSmokeProgram.Command);
+        args.AddRange(hostArgs);
+
+        var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The window host did not exit within two minutes.");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static int DistinctColours(PngImage png)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < png.Rgba.Length; i += 4)
+            seen.Add((png.Rgba[i] >> 3) << 10 | (png.Rgba[i + 1] >> 3) << 5 | png.Rgba[i + 2] >> 3);
+        return seen.Count;
+    }
+
+    private static bool IsNear(Color expected, (byte R, byte G, byte B) actual, int tolerance = 12)
+    {
+        var (r, g, b, _) = expected.ToBytes();
+        return Math.Abs(r - actual.R) <= tolerance && Math.Abs(g - actual.G) <= tolerance && Math.Abs(b - actual.B) <= tolerance;
+    }
+
+    private static void AssertNear(Color expected, (byte R, byte G, byte B) actual)
+        => Assert.True(IsNear(expected, actual), $"expected about {expected.ToBytes()}, got {actual}");
+}

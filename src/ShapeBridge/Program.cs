@@ -1,5 +1,5 @@
 using ShapeBridge.Commands;
-using ShapeBridge.Engine.Core;
+using ShapeBridge.Settings;
 
 namespace ShapeBridge;
 
@@ -13,7 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var rest = new List<string>(args);
+        AppSettings.Load(args);
+        var rest = WithoutSettings(args);
         var command = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "play";
         if (rest.Count > 0 && rest[0] == command) rest.RemoveAt(0);
         try
@@ -34,33 +35,25 @@ public static class Program
         }
     }
 
+    /// <summary>The arguments left once settings ("--Key=value") and "--data-dir PATH" are taken out.</summary>
+    public static List<string> WithoutSettings(IReadOnlyList<string> args)
+    {
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            if (a == "--data-dir") { i++; continue; }
+            if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains('=')) continue;
+            rest.Add(a);
+        }
+        return rest;
+    }
+
     private static int PrintUsage(int code, string? error = null)
     {
         if (error is not null) Console.Error.WriteLine("ShapeBridge: " + error);
         (code == 0 ? Console.Out : Console.Error).WriteLine(Usage);
         return code;
-    }
-
-    /// <summary>Takes "--data-dir PATH" out of the arguments; else SHAPEBRIDGE_DATA, else the user's data folder.</summary>
-    public static string TakeDataDir(List<string> args)
-    {
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--data-dir")
-            {
-                if (i + 1 >= args.Count) throw new StartupException("--data-dir needs a folder.");
-                var dir = args[i + 1];
-                args.RemoveRange(i, 2);
-                return Path.GetFullPath(dir);
-            }
-            if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal))
-            {
-                var dir = args[i]["--data-dir=".Length..];
-                args.RemoveAt(i);
-                return Path.GetFullPath(dir);
-            }
-        }
-        return Application.DefaultDataPath();
     }
 }
 

@@ -167,12 +167,15 @@ public sealed class WindowHost : IDisposable
         // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
         _focused = Raylib.IsWindowFocused();
         TextMeasure.Install();
+        // Without a sound device this stays silent; playback state still follows clip lengths.
+        Audio.AudioDevice.InitRaylib();
     }
 
     private void Close()
     {
         if (!_windowOpen) return;
         TextMeasure.Uninstall();
+        Audio.AudioDevice.Shutdown();
         _renderer?.Dispose();
         _renderer = null;
         Raylib.CloseWindow();

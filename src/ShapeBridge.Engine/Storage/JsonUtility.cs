@@ -298,6 +298,16 @@ public static class JsonUtility
         return null;
     }
 
+    /// <summary>Whether a field of this type is written and read; fields of other types (dictionaries, sets, object) are skipped.</summary>
+    internal static bool IsSupported(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)) return type != typeof(IntPtr) && type != typeof(UIntPtr);
+        var element = ElementType(type);
+        if (element is not null) return IsSupported(element);
+        return IsRecord(type) && type != typeof(object);
+    }
+
     private static bool IsRecord(Type type) =>
         !type.IsPrimitive && !type.IsEnum && !type.IsArray && !type.IsAbstract && !type.IsInterface &&
         type != typeof(string) && type != typeof(decimal) && ElementType(type) is null &&

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace ShapeBridge.Engine.Storage;
 
-/// <summary>The fields a record is written with: public, not static, not read-only, not marked NonSerialized; base class first.</summary>
+/// <summary>The fields a record is written with: public, not static, not read-only, not marked NonSerialized, of a supported type; base class first.</summary>
 internal static class RecordFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
@@ -35,6 +35,7 @@ internal static class RecordFields
             foreach (var f in declared)
             {
                 if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                if (!JsonUtility.IsSupported(f.FieldType)) continue;
                 result.Add(f);
             }
         }

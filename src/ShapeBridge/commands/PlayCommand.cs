@@ -1,4 +1,5 @@
 using ShapeBridge.Engine.Hosting;
+using ShapeBridge.Settings;
 
 namespace ShapeBridge.Commands;
 
@@ -7,8 +8,11 @@ public static class PlayCommand
 {
     public static int Run(List<string> args)
     {
-        var dataDir = Program.TakeDataDir(args);
-        var options = WindowHostOptions.Parse(args);
+        var dataDir = AppSettings.DataDirectory;
+        WindowHostOptions options;
+        try { options = WindowHostOptions.Parse(args); }
+        catch (ArgumentException e) { throw new StartupException(e.Message); }
+        if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         GameBoot.Initialize(dataDir);
         try
         {

@@ -24,6 +24,10 @@ public static partial class OmbrixSdk
     public static float lastTimeLogAds;
     public static float lastTimeLogPlay;
 
+    // The clocks start at 0, so without these the first report of a process made within 0.3 s of start would be dropped.
+    private static bool s_sentPlay;
+    private static bool s_sentAds;
+
     /// <summary>Reads the stored first-open time, or stores now as the first open on the first launch.</summary>
     public static void InitTimeFirstOpen()
     {
@@ -54,8 +58,9 @@ public static partial class OmbrixSdk
         }
         if (!isInitialized) return;
         float now = Time.UnscaledTime;
-        if (now - lastTimeLogPlay < LOG_RATE_LIMIT) return;
+        if (s_sentPlay && now - lastTimeLogPlay < LOG_RATE_LIMIT) return;
         lastTimeLogPlay = now;
+        s_sentPlay = true;
         OmbrixLog.Log("log_play", Append(keyValues, "countPlay", countPlay, "state", LogName(state)));
     }
 
@@ -63,8 +68,9 @@ public static partial class OmbrixSdk
     {
         if (!isInitialized) return;
         float now = Time.UnscaledTime;
-        if (now - lastTimeLogAds < LOG_RATE_LIMIT) return;
+        if (s_sentAds && now - lastTimeLogAds < LOG_RATE_LIMIT) return;
         lastTimeLogAds = now;
+        s_sentAds = true;
         OmbrixLog.Log("log_ads", Append(keyValues, "type", LogName(adsType), "state", LogName(state), "placement", placement, "countPlay", countPlay));
 
         if (adsType == GameLoggerAdsType.INTERSTITIAL && state == GameLoggerAdsState.SHOW) FirebaseManager.Log("ad_show_interstitial");
@@ -115,5 +121,7 @@ public static partial class OmbrixSdk
         countPlay = 0;
         lastTimeLogAds = 0;
         lastTimeLogPlay = 0;
+        s_sentPlay = false;
+        s_sentAds = false;
     }
 }

@@ -165,6 +165,30 @@ public sealed class JsonUtilityTests
         Assert.Equal(3f, back.lp[0].x);
     }
 
+    public sealed class WithUnsupported
+    {
+        public int a = 1;
+        public Dictionary<string, int> map = new() { ["k"] = 1 };
+        public HashSet<string> set = new() { "x" };
+        public object? anything = 5;
+        public Action? callback;
+        public List<Dictionary<string, int>> maps = new();
+        public int b = 2;
+    }
+
+    [Fact]
+    public void FieldsOfUnsupportedTypesAreLeftOut()
+    {
+        var w = new WithUnsupported();
+        Assert.Equal("{\"a\":1,\"b\":2}", JsonUtility.ToJson(w));
+        var back = JsonUtility.FromJson<WithUnsupported>("{\"a\":3,\"map\":{\"z\":9},\"set\":[\"y\"],\"anything\":\"s\",\"b\":4}")!;
+        Assert.Equal(3, back.a);
+        Assert.Equal(4, back.b);
+        Assert.Equal(1, back.map["k"]);
+        Assert.Equal(new[] { "x" }, back.set);
+        Assert.Equal(5, back.anything);
+    }
+
     [Fact]
     public void OverwriteKeepsCurrentValuesOfAbsentMembers()
     {

@@ -14,7 +14,10 @@ namespace ShapeBridge.Tests.Sdk;
 [Collection("Engine")]
 public sealed class AnalyticsFacadeTests
 {
-    private static (SdkWorld world, List<string> firebase) Start(bool firebase = true)
+    private static List<string> Firebase(SdkWorld w) =>
+        w.Firebase.Select(e => e.Name + ":" + string.Join(",", e.Parameters.Select(p => p.ToString()))).ToList();
+
+    private static SdkWorld Start(bool firebase = true)
     {
         var w = new SdkWorld();
         AppSettings.Set(SettingKeys.LogServerBaseUrl, $"http://127.0.0.1:{FakeLogServer.FreePort()}/log/v1");
@@ -23,10 +26,7 @@ public sealed class AnalyticsFacadeTests
         OmbrixLog.Init();
         OmbrixSdk.isInitialized = true;
         FirebaseManager.firebaseInitialized = firebase;
-        var names = new List<string>();
-        FirebaseAnalytics.EventLogged += e => { lock (names) names.Add(e.Name + ":" + string.Join(",", e.Parameters.Select(p => p.ToString()))); };
-        w.PumpFor(0.5f); // past the first rate-limit window of the process
-        return (w, names);
+        return w;
     }
 
     private static List<string> Sent()
@@ -55,8 +55,7 @@ public sealed class AnalyticsFacadeTests
     [Fact]
     public void PlayReportsWithinTheRateLimitAreDroppedButStillCounted()
     {
-        var (w, _) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.countPlay = 11;
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 5 });
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 6 });
@@ -78,8 +77,7 @@ public sealed class AnalyticsFacadeTests
     [Fact]
     public void AdReportsHaveTheirOwnRateLimitClock()
     {
-        var (w, _) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 3 });
         OmbrixSdk.LogAds(GameLoggerAdsType.INTERSTITIAL, GameLoggerAdsState.SHOW, "NormalGamePlay_BtnRetry", new object[] { "level", 3 });
         // Shown and closed within the limit: only the show is reported.
@@ -106,14 +104,13 @@ public sealed class AnalyticsFacadeTests
     [InlineData(GameLoggerAdsType.OPEN_ADS, GameLoggerAdsState.SHOW, null)]
     public void MainAdEventsAlsoGoToFirebase(GameLoggerAdsType type, GameLoggerAdsState state, string? firebaseEvent)
     {
-        var (w, firebase) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.LogAds(type, state, "P", null);
         Assert.Single(Sent());
-        if (firebaseEvent is null) Assert.Empty(firebase);
+        if (firebaseEvent is null) Assert.Empty(Firebase(w));
         else
         {
-            Assert.Equal(new[] { firebaseEvent + ":success=1" }, firebase);
+            Assert.Equal(new[] { firebaseEvent + ":success=1" }, Firebase(w));
             Assert.Contains("\"name\":\"" + firebaseEvent + "\",\"params\":{\"success\":1}", File.ReadAllText(FirebaseAnalytics.LogPath), StringComparison.Ordinal);
         }
     }
@@ -121,18 +118,16 @@ public sealed class AnalyticsFacadeTests
     [Fact]
     public void WithoutFirebaseTheLogServerStillGetsTheAdReport()
     {
-        var (w, firebase) = Start(firebase: false);
-        using var _w = w;
+        using var w = Start(firebase: false);
         OmbrixSdk.LogAds(GameLoggerAdsType.REWARDED, GameLoggerAdsState.COMPLETE, "GamePlay_Hint", null);
         Assert.Equal(new[] { "log_ads?type=REWARDED&state=COMPLETE&placement=GamePlay_Hint&countPlay=_i0" }, Sent());
-        Assert.Empty(firebase);
+        Assert.Empty(Firebase(w));
     }
 
     [Fact]
     public void FreeEventsAndPurchasesAreNotRateLimited()
     {
-        var (w, _) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.countPlay = 4;
         OmbrixSdk.LogEvent("tutorial done", new object[] { "step", 2 });
         OmbrixSdk.LogEvent("opened", null);
@@ -150,15 +145,14 @@ public sealed class AnalyticsFacadeTests
     [Fact]
     public void NothingIsReportedBeforeStartUpHasFinished()
     {
-        var (w, firebase) = Start();
-        using var _w = w;
+        using var w = Start();
         OmbrixSdk.isInitialized = false;
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, null);
         OmbrixSdk.LogAds(GameLoggerAdsType.INTERSTITIAL, GameLoggerAdsState.SHOW, "P", null);
         OmbrixSdk.LogEvent("e", Array.Empty<object>());
         OmbrixSdk.LogIAP(1, "USD", "p");
         Assert.Empty(Sent());
-        Assert.Empty(firebase);
+        Assert.Empty(Firebase(w));
         Assert.Equal(1, OmbrixSdk.countPlay);
     }
 
@@ -173,6 +167,21 @@ public sealed class AnalyticsFacadeTests
     }
 
     private enum LowerCase { low }
+
+    [Fact]
+    public void TheFirstReportsOfAProcessAreSentEvenRightAfterStart()
+    {
+        using var w = Start();
+        Assert.True(ShapeBridge.Engine.Core.Time.UnscaledTime < OmbrixSdk.LOG_RATE_LIMIT);
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 1 });
+        OmbrixSdk.LogAds(GameLoggerAdsType.OPEN_ADS, GameLoggerAdsState.SHOW, "start", null);
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.WIN, new object[] { "level", 1 });
+        Assert.Equal(new[]
+        {
+            "log_play?level=_i1&countPlay=_i1&state=PLAY",
+            "log_ads?type=OPEN_ADS&state=SHOW&placement=start&countPlay=_i1",
+        }, Sent());
+    }
 
     [Fact]
     public void AbTestGroupIsStored()

@@ -16,6 +16,7 @@ namespace ShapeBridge.Tests.Sdk;
 internal sealed class SdkWorld : IDisposable
 {
     private readonly ConcurrentQueue<(LogType type, string text)> _lines = new();
+    private readonly ConcurrentQueue<AnalyticsEvent> _firebase = new();
 
     public SdkWorld(string? version = "1.12")
     {
@@ -29,7 +30,11 @@ internal sealed class SdkWorld : IDisposable
         ResetSdk();
         Debug.WriteToConsole = false;
         Debug.MessageLogged += OnLine;
+        FirebaseAnalytics.EventLogged += OnFirebase;
     }
+
+    /// <summary>Firebase Analytics events logged during the test, in order.</summary>
+    public List<AnalyticsEvent> Firebase => _firebase.ToList();
 
     public HeadlessHost Host { get; }
     public string Folder { get; }
@@ -76,9 +81,12 @@ internal sealed class SdkWorld : IDisposable
 
     private void OnLine(LogType type, string text) => _lines.Enqueue((type, text));
 
+    private void OnFirebase(AnalyticsEvent e) => _firebase.Enqueue(e);
+
     public void Dispose()
     {
         Debug.MessageLogged -= OnLine;
+        FirebaseAnalytics.EventLogged -= OnFirebase;
         Debug.WriteToConsole = true;
         ResetSdk();
         AppSettings.Reset();

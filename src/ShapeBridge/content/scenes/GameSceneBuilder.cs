@@ -68,6 +68,7 @@ public static class GameSceneBuilder
         var cam = lensGo.AddComponent<Camera>();
         cam.OrthographicSize = CONFIG.fMinCameraView;
         cam.BackgroundColor = Color.FromHex("#7EC8F2");
+        lensGo.AddComponent<CameraLens>();
         var body = rig.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
         rig.AddComponent<CameraController>();

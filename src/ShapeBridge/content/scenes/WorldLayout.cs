@@ -31,12 +31,16 @@ public static class WorldLayout
     public const float FlagOffsetX = -6f;
 
     /// <summary>Barrow root at creation; its right end carries the handle the character pushes.</summary>
-    public const float BarrowStartX = 22f;
+    public const float BarrowStartX = 21.5f;
     public const float BarrowStartY = 0.75f;
 
-    /// <summary>The camera rig starts over the barrow; its lens looks this far left of the rig.</summary>
-    public const float CameraStartY = 2.5f;
-    public const float CameraLensOffsetX = -3.2f;
+    /// <summary>The camera rig starts over the barrow; its lens looks at least this far left of the rig,
+    /// and further when the gap is wide (see CameraLens). The rig's height keeps the gap floor above the tray.</summary>
+    public const float CameraStartY = 0f;
+    public const float CameraLensOffsetX = -2.2f;
+
+    /// <summary>How much of the far platform the lens keeps in view, left of its gap wall.</summary>
+    public const float FarSideMargin = 0.8f;
 
     /// <summary>Gap width between the walls for a checkpoint at <paramref name="checkpointX"/>.</summary>
     public static float GapWidth(float checkpointX) => StartPlatformLeftX - (checkpointX + FarPlatformRightOffset);

@@ -36,7 +36,6 @@ public sealed class OmbrixLogServerTests
 
         OmbrixSdk.isInitialized = true;
         OmbrixSdk.countPlay = 11;
-        w.PumpFor(OmbrixSdk.LOG_RATE_LIMIT); // the rate-limit clock starts at 0
         OmbrixSdk.LogPlay(GameLoggerLevelPlayState.PLAY, new object[] { "level", 5 });
 
         Assert.True(w.PumpUntil(() => server.Store.Events().Count == 1));

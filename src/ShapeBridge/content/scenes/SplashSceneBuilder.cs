@@ -94,11 +94,11 @@ public static class SplashSceneBuilder
         c.DrawShadow(badge, new Vector2(0, 12), 14, new Color(0, 0, 0, 0.25f));
         c.FillPath(badge, Paint.Vertical(30, Color.FromHex("#D6F0FF"), 530, Color.White));
         c.StrokePath(badge, 12, s_ink);
-        c.FillCircle(new Vector2(400, 150), 46, Color.FromHex("#FFD23F"));
-        c.StrokeCircle(new Vector2(400, 150), 46, 8, s_ink);
-        Box(c, 70, 330, 90, 160, Color.FromHex("#B8B2A7"));
-        Box(c, 400, 330, 90, 160, Color.FromHex("#B8B2A7"));
-        Box(c, 110, 290, 340, 40, Color.FromHex("#FFC93C"));
+        c.FillCircle(new Vector2(160, 150), 42, Color.FromHex("#FFD23F"));
+        c.StrokeCircle(new Vector2(160, 150), 42, 8, s_ink);
+        Box(c, 110, 330, 90, 110, Color.FromHex("#B8B2A7"));
+        Box(c, 360, 330, 90, 110, Color.FromHex("#B8B2A7"));
+        Box(c, 100, 290, 360, 40, Color.FromHex("#FFC93C"));
         Box(c, 150, 200, 84, 84, Color.FromHex("#3FA9F5"));
         c.FillCircle(new Vector2(290, 242), 44, Color.FromHex("#FF9F1C"));
         c.StrokeCircle(new Vector2(290, 242), 44, 8, s_ink);
@@ -110,27 +110,29 @@ public static class SplashSceneBuilder
     // A bold play mark with speed lines.
     private static void DrawHyper(VectorCanvas c)
     {
-        var disc = new VectorPath().AddCircle(new Vector2(300, 280), 230);
+        var disc = new VectorPath().AddCircle(new Vector2(330, 280), 210);
         c.DrawShadow(disc, new Vector2(0, 12), 14, new Color(0, 0, 0, 0.25f));
         c.FillPath(disc, Color.White);
         c.StrokePath(disc, 12, s_ink);
-        Span<Vector2> play = stackalloc Vector2[] { new(235, 160), new(235, 400), new(430, 280) };
+        Span<Vector2> play = stackalloc Vector2[] { new(270, 170), new(270, 390), new(450, 280) };
         c.FillPolygon(play, Color.FromHex("#4CD964"));
         c.StrokePolygon(play, 12, s_ink);
         for (int i = 0; i < 3; i++)
         {
-            float y = 200 + i * 80;
-            c.DrawLine(new Vector2(30, y), new Vector2(120 - i * 10, y), 22, Color.White);
+            float y = 210 + i * 70;
+            float reach = i == 1 ? 100 : 80;
+            c.DrawLine(new Vector2(24, y), new Vector2(reach, y), 22, Color.White);
         }
     }
 
     // The publisher's mark: a gold ring around a shape, with three dots.
     private static void DrawPublish(VectorCanvas c)
     {
-        var ring = new VectorPath().AddCircle(new Vector2(280, 260), 200);
-        c.DrawShadow(ring, new Vector2(0, 10), 16, new Color(0, 0, 0, 0.4f));
-        c.StrokePath(ring, 70, Color.FromHex("#FFD23F"));
-        var gem = new VectorPath().AddStar(new Vector2(280, 260), 4, 110, 46, MathF.PI / 4f);
+        var disc = new VectorPath().AddCircle(new Vector2(280, 250), 220);
+        c.DrawShadow(disc, new Vector2(0, 10), 16, new Color(0, 0, 0, 0.4f));
+        c.FillPath(disc, Color.FromHex("#3D3050"));
+        c.StrokeCircle(new Vector2(280, 250), 190, 56, Color.FromHex("#FFD23F"));
+        var gem = new VectorPath().AddStar(new Vector2(280, 250), 4, 110, 46, MathF.PI / 4f);
         c.FillPath(gem, Color.FromHex("#9B6BFF"));
         c.StrokePath(gem, 10, Color.White);
         for (int i = 0; i < 3; i++) c.FillCircle(new Vector2(200 + i * 80, 520), 18, Color.White);

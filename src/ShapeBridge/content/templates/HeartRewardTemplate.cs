@@ -31,7 +31,7 @@ public static class HeartRewardTemplate
         var card = UiFactory.Rect("Card", root, UiFactory.Centre, new Vector2(0, 60), new Vector2(860, 940));
         UiFactory.Image(card, S(UiArtKeys.PopupCard), raycast: true);
         var title = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(760, 110));
-        UiFactory.Label(title, "OUT OF HEARTS", 72, GameHudBuilder.TextDark, bold: true);
+        UiFactory.Label(title, "OUT OF HEARTS", 64, GameHudBuilder.TextDark, bold: true);
 
         var heart = UiFactory.Rect("Heart", card, UiFactory.Centre, new Vector2(0, 130), new Vector2(300, 280));
         UiFactory.Image(heart, S(UiArtKeys.Heart)).PreserveAspect = true;

@@ -40,7 +40,9 @@ internal sealed class GameWorld : IDisposable
         SimulatedAdNetwork.Settings.LoadDelaySeconds = 0.2f;
         Player = new LevelPlayer(Host);
 
+        // The test level and the one after it, so that moving on finds a level too.
         Resources.Register(NormalGamePlayLevelController.LevelResourcePrefix + TestLevel, () => new TextAsset("level", TwoPlanks));
+        Resources.Register(NormalGamePlayLevelController.LevelResourcePrefix + (TestLevel + 1), () => new TextAsset("level", TwoPlanks));
         HintSprite = new Sprite("hint", new Texture2D(4, 4));
         Resources.Register(BarrowController.HintSpritePrefix + TestLevel, () => HintSprite);
     }

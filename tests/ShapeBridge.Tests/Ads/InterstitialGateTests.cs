@@ -146,6 +146,16 @@ public sealed class InterstitialGateTests : IDisposable
         Assert.Equal(queued, _w.QueuedEvents("log_ads").Count);
         // The "would show" check looks at everything but the placement.
         Assert.Equal(why == Refusal.Blocked, OmbrixAdsSdk.CheckNeedShowInterstitial());
+        if (why != Refusal.NoAdapter) return;
+        // Without an adapter the other requests are harmless too.
+        bool? reward = null;
+        OmbrixAdsSdk.ShowRewarded(r => reward = r, "GamePlay_Hint", null);
+        Assert.False(reward);
+        OmbrixAdsSdk.ShowBanner(AdsViewPosition.BottomCenter);
+        Assert.False(OmbrixAdsSdk.isBannerLoaded);
+        Assert.Equal(System.Numerics.Vector2.Zero, OmbrixAdsSdk.GetBannerSize());
+        Assert.True(OmbrixAdsSdk.ShowMREC("Home", AdsViewPosition.Centered));
+        Assert.False(OmbrixAdsSdk.IsRewardedReady());
     }
 
     [Fact]

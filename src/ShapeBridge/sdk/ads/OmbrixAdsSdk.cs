@@ -168,8 +168,8 @@ public static class OmbrixAdsSdk
 
     public static bool IsRewardedReady() => s_adsManager?.IsRewardedReady() ?? false;
 
-    /// <summary>Whether the adapter's banner has loaded; asks the adapter, so ads must have been started.</summary>
-    public static bool isBannerLoaded => s_adsManager!.IsBannerReady();
+    /// <summary>Whether the adapter's banner has loaded; false before ads have started.</summary>
+    public static bool isBannerLoaded => s_adsManager?.IsBannerReady() ?? false;
 
     public static Vector2 GetBannerSize() => s_adsManager?.GetBannerSize() ?? Vector2.Zero;
 

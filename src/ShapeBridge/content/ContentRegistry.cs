@@ -17,6 +17,9 @@ public static class ContentRegistry
         TrayItemTemplate.Register();
         TutorialTemplate.Register();
         MapTemplate.Register();
+        BoosterTemplate.Register();
+        HeartRewardTemplate.Register();
+        SplashSceneBuilder.Register();
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
     }
 }

@@ -10,6 +10,9 @@ public static class GameBoot
 {
     public const string GameSceneName = "NormalGamePlayScene";
 
+    /// <summary>The window opens here; the splash starts the SDK and moves on to the game scene after 3 s.</summary>
+    public const string SplashSceneName = "Splash";
+
     /// <summary>Level texts and their stored solutions, copied beside the app.</summary>
     public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
@@ -24,11 +27,16 @@ public static class GameBoot
         ContentRegistry.RegisterAll();
     }
 
-    /// <summary>A headless engine with the game scene loaded and started.</summary>
-    public static HeadlessHost StartHeadless(string dataDir, ManualClock? clock = null)
+    /// <summary>
+    /// A headless engine with the game scene loaded and started. Headless runs skip the splash, so unless told
+    /// not to they run the SDK start-up the splash would run first: the game's logging and ad calls then behave
+    /// as in the window.
+    /// </summary>
+    public static HeadlessHost StartHeadless(string dataDir, ManualClock? clock = null, bool startSdk = true)
     {
         var host = new HeadlessHost(clock);
         Initialize(dataDir);
+        if (startSdk) Ombrix.OmbrixSdk.RuntimeInit();
         SceneManager.LoadSceneImmediate(GameSceneName);
         host.Frames(2);
         return host;

@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     private RaylibRenderer? _renderer;
     private bool _windowOpen;
     private bool _focused = true;
+    private bool _minimised;
     private int _appliedFrameRate = -1;
 
     private readonly Action<RaylibRenderer> _overlay;
@@ -214,6 +215,13 @@ public sealed class WindowHost : IDisposable
 
     private void RefreshFocus()
     {
+        // A minimised window is the desktop's "in the background": its return is a resume.
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Application.NotifyPause(minimised);
+        }
         bool focused = Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;

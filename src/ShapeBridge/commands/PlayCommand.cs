@@ -3,7 +3,7 @@ using ShapeBridge.Settings;
 
 namespace ShapeBridge.Commands;
 
-/// <summary>Opens the game window.</summary>
+/// <summary>Opens the game window on the splash, which starts the SDK and then loads the game scene.</summary>
 public static class PlayCommand
 {
     public static int Run(List<string> args)
@@ -16,7 +16,7 @@ public static class PlayCommand
         GameBoot.Initialize(dataDir);
         try
         {
-            return new WindowHost(options).Run(GameBoot.GameSceneName);
+            return new WindowHost(options).Run(GameBoot.SplashSceneName);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Sound;
 using ShapeBridge.Content.Templates;
@@ -10,25 +11,28 @@ public static class ContentRegistry
 {
     public static void RegisterAll()
     {
+        ArtRegistry.RegisterAll();
         ShapeTemplates.Register();
         WorldTemplates.Register();
         BarrowTemplates.Register();
         TrayItemTemplate.Register();
         TutorialTemplate.Register();
         MapTemplate.Register();
+        BoosterTemplate.Register();
+        HeartRewardTemplate.Register();
+        SplashSceneBuilder.Register();
         RegisterPresentation();
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
         // The device settings kit starts its persistent managers once the first scene is up.
         VexaAssets.VexaAssets.Install();
     }
 
-    /// <summary>The presentation's sounds, figures, effects and panels; pictures the art library already has are kept.</summary>
+    /// <summary>The presentation's sounds, effects and panels, and the few pictures the art library does not draw.</summary>
     private static void RegisterPresentation()
     {
         GameSounds.Register();
         _ = GameSounds.Prepare();
-        CharacterArt.Register();
-        SunArt.Register();
+        FigureArt.Register();
         PanelArt.Register();
         EffectTemplates.Register();
         ShapeBreakTemplates.Register();

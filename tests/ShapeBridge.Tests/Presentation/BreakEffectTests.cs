@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Commands;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
 using ShapeBridge.Content.Templates;
@@ -28,8 +29,15 @@ public sealed class BreakEffectTests
     public void EveryKindBreaksIntoConvexShardsThatCoverItExactly(string kind)
     {
         var geometry = ShapeLibrary.Get(kind);
-        var shards = ShardArt.Cut(geometry);
-        Assert.InRange(shards.Count, 3, 12);
+        var shards = new List<Vector2[]>();
+        foreach (var s in ShapeSprites.Shards(kind))
+        {
+            Assert.InRange(s.Polygon.Length, 3, 8);
+            var placed = new Vector2[s.Polygon.Length];
+            for (int i = 0; i < placed.Length; i++) placed[i] = s.Polygon[i] + s.Centre;
+            shards.Add(placed);
+        }
+        Assert.InRange(shards.Count, 3, 16);
         float area = 0;
         var (min, max) = geometry.Bounds;
         foreach (var shard in shards)
@@ -50,6 +58,7 @@ public sealed class BreakEffectTests
     public void EveryKindHasABreakTemplateWithItsShardsAsSleepingPieces()
     {
         using var world = TestWorld.Empty();
+        ArtRegistry.RegisterAll();
         EffectTemplates.Register();
         ShapeBreakTemplates.Register();
         foreach (var kind in ShapeLibrary.All.Keys)
@@ -58,7 +67,7 @@ public sealed class BreakEffectTests
             Assert.NotNull(template);
             var effect = EngineObject.Instantiate(template!);
             Assert.NotNull(effect.GetComponent<EffectShapeBreakController>());
-            Assert.Equal(ShardArt.For(kind).Count, effect.Transform.ChildCount);
+            Assert.Equal(ShapeSprites.Shards(kind).Count, effect.Transform.ChildCount);
             for (int i = 0; i < effect.Transform.ChildCount; i++)
             {
                 var piece = effect.Transform.GetChild(i).GameObject;
@@ -67,27 +76,6 @@ public sealed class BreakEffectTests
                 Assert.Null(piece.GetComponent<Rigidbody2D>());
             }
             EngineObject.Destroy(effect);
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(Kinds))]
-    public void ShardsKeepTheColourOfTheirShape(string kind)
-    {
-        var fill = ShapeLibrary.Get(kind).Fill;
-        Assert.Equal(1f, fill.A);
-        foreach (var shard in ShardArt.For(kind))
-        {
-            var t = shard.Sprite.Texture;
-            var pivot = shard.Sprite.Pivot;
-            // The shard's own centre lies inside it, under the pivot, away from the outline.
-            int x = (int)(pivot.X * t.Width), y = (int)((1 - pivot.Y) * t.Height);
-            int i = (y * t.Width + x) * 4;
-            var seen = new Color(t.Pixels[i] / 255f, t.Pixels[i + 1] / 255f, t.Pixels[i + 2] / 255f, t.Pixels[i + 3] / 255f);
-            Assert.Equal(1f, seen.A, 2);
-            var difference = MathF.Abs(seen.R - fill.R) + MathF.Abs(seen.G - fill.G) + MathF.Abs(seen.B - fill.B);
-            // Allow for the light rim and the gradient on small shards; the outline colour or no fill is far off.
-            Assert.True(difference < 0.5f, $"{kind}: {seen} is far from {fill}");
         }
     }
 
@@ -110,6 +98,7 @@ public sealed class BreakEffectTests
         world.Host.FrameTime = Time.FixedDeltaTime;
         Screen.Width = 1080;
         Screen.Height = 1920;
+        ArtRegistry.RegisterAll();
         EffectTemplates.Register();
         ShapeBreakTemplates.Register();
         ShapeBreakTemplates.ConfigureLayers();

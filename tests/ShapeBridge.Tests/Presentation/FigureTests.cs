@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Animation;
@@ -17,8 +18,8 @@ public sealed class FigureTests : IDisposable
 
     public FigureTests()
     {
-        CharacterArt.Register();
-        SunArt.Register();
+        ArtRegistry.RegisterAll();
+        FigureArt.Register();
         var figure = new GameObject("Character");
         _character = figure.AddComponent<CharacterController>();
         CharacterRig.Build(figure);

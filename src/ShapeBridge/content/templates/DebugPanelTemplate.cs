@@ -35,9 +35,8 @@ public static class DebugPanelTemplate
         var panel = UiFactory.Stretch("DebugPanel", root.Transform);
         Dimmer(panel);
         var card = Card(panel, new Vector2(940, 1480), new Vector2(0, 0));
-        Ribbon(card, "DEBUG");
-        UiFactory.Button("ButtonCloseDebug", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
-            S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), debug.OnClickButtonCloseDebug, 0.55f);
+        Title(card, "DEBUG");
+        CloseButton(card, debug.OnClickButtonCloseDebug).GameObject.Name = "ButtonCloseDebug";
 
         // Level: the field and the load button.
         Label("LevelWord", card, new Vector2(-290, 480), new Vector2(220, 100), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
@@ -97,7 +96,7 @@ public static class DebugPanelTemplate
         var boxRt = UiFactory.Rect("Box", rt, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
         UiFactory.Image(boxRt, S(PanelArt.CheckBox), raycast: true);
         var checkRt = UiFactory.Rect("Check", boxRt, UiFactory.Centre, Vector2.Zero, new Vector2(80, 80));
-        var check = UiFactory.Image(checkRt, S(PanelArt.RoundOn));
+        var check = UiFactory.Image(checkRt, S(PanelArt.Check));
         var label = UiFactory.Rect("Word", rt, new Vector2(0f, 0.5f), new Vector2(270, 0), new Vector2(280, 100));
         UiFactory.Label(label, word, 40, Dark, bold: true, TextAnchor.MiddleLeft);
         var toggle = boxRt.GameObject.AddComponent<Toggle>();

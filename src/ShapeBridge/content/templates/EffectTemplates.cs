@@ -1,4 +1,3 @@
-using ShapeBridge.Content.Shapes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Game.Presentation;
@@ -6,8 +5,7 @@ using ShapeBridge.Game.Presentation;
 namespace ShapeBridge.Content.Templates;
 
 /// <summary>
-/// The effect templates: "EffectCollectStar", the flight and the puff of the build effect, and the
-/// build-effect pictures "Sprites\Shapes\" + name (the shape's world picture).
+/// The effect templates: "EffectCollectStar" and the flight and the puff of the build effect.
 /// </summary>
 public static class EffectTemplates
 {
@@ -21,12 +19,6 @@ public static class EffectTemplates
         Resources.RegisterPrefab(EffectController.EffectCollectStarPath, BuildCollectStar);
         Resources.RegisterPrefab(BuildFlightPath, BuildFlight);
         Resources.RegisterPrefab(SmokePath, BuildSmoke);
-        foreach (var geometry in ShapeLibrary.All.Values)
-        {
-            var name = geometry.Name;
-            Resources.Register(BuildEffectController.ShapeSpritePrefix + name,
-                () => Resources.Load<Sprite>(ShapeTemplates.WorldSpritePrefix + name) ?? ShardArt.Whole(name));
-        }
     }
 
     private static GameObject BuildCollectStar()

@@ -23,15 +23,15 @@ public static class InternetPopupTemplate
         Dimmer(root.Transform, 0.7f);
 
         var card = Card(root.Transform, new Vector2(860, 760), new Vector2(0, 20));
-        Ribbon(card, "NO CONNECTION", 700);
-        var icon = UiFactory.Rect("Icon", card, UiFactory.Centre, new Vector2(0, 90), new Vector2(260, 260));
+        Title(card, "NO CONNECTION");
+        var icon = UiFactory.Rect("Icon", card, UiFactory.Centre, new Vector2(0, 40), new Vector2(260, 260));
         UiFactory.Image(icon, S(PanelArt.IconNoNetwork)).PreserveAspect = true;
         var pulse = icon.GameObject.AddComponent<FrequenceScaleObject>();
         pulse.s_tfTarget = icon;
         pulse.s_fMin = 0.92f;
         pulse.s_fMax = 1.06f;
         pulse.s_fFrequency = 0.9f;
-        Label("Text", card, new Vector2(0, -170), new Vector2(760, 200),
+        Label("Text", card, new Vector2(0, -200), new Vector2(760, 200),
             "Check your internet connection.\nThe game goes on once you are back online.", 40, Dark);
         return root;
     }

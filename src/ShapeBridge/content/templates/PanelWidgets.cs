@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
@@ -6,7 +7,7 @@ using ShapeBridge.Engine.UI;
 
 namespace ShapeBridge.Content.Templates;
 
-/// <summary>Pieces shared by the panels: a dimmed backdrop, a card with a ribbon title, text buttons.</summary>
+/// <summary>Pieces shared by the panels: a dimmed backdrop, the card with its title band and close button, text buttons.</summary>
 internal static class PanelWidgets
 {
     public static readonly Color Dark = GameHudBuilder.TextDark;
@@ -22,23 +23,29 @@ internal static class PanelWidgets
         return dim;
     }
 
+    /// <summary>The shared card, sliced so its corners and its blue title band keep their size.</summary>
     public static RectTransform Card(Transform parent, Vector2 size, Vector2 position)
     {
         var card = UiFactory.Rect("Card", parent, UiFactory.Centre, position, size);
-        UiFactory.Image(card, S(UiArtKeys.PopupCard), Color.White, raycast: true);
+        var image = UiFactory.Image(card, S(UiArtKeys.PopupCard), Color.White, raycast: true);
+        image.Type = ImageType.Sliced;
+        image.SliceBorder = UiArt.CardBorder;
         return card;
     }
 
-    /// <summary>A coloured ribbon across the card's top edge with the title in white.</summary>
-    public static void Ribbon(RectTransform card, string title, float width = 640f)
+    /// <summary>The title in the card's band, in white with the dark outline.</summary>
+    public static void Title(RectTransform card, string title)
     {
-        var ribbon = UiFactory.Rect("Ribbon", card, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(width, 140));
-        UiFactory.Image(ribbon, S(PanelArt.Ribbon));
-        var label = UiFactory.Rect("Title", ribbon, UiFactory.Centre, new Vector2(0, 4), new Vector2(width - 40, 120));
-        var text = UiFactory.Label(label, title, 72, Light, bold: true);
+        var band = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -24 - UiArt.CardBand / 2), new Vector2(card.SizeDelta.X - 260, UiArt.CardBand - 20));
+        var text = UiFactory.Label(band, title, 68, Light, bold: true);
         text.OutlineColor = Color.FromHex("#2B2233");
         text.BestFit = true;
     }
+
+    /// <summary>The card's close button, an orange cross in the band's right end.</summary>
+    public static Button CloseButton(RectTransform card, Action onClick)
+        => UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
+            S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), onClick, 0.55f);
 
     /// <summary>A button with a word on it instead of an icon.</summary>
     public static Button TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string background, string word, float fontSize, Action onClick, Color? tint = null, Color? textColor = null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
 using ShapeBridge.Engine.Core;
@@ -10,8 +11,9 @@ using ShapeBridge.Game.Presentation;
 namespace ShapeBridge.Content.Templates;
 
 /// <summary>
-/// "ShapeBreak/" + name + "_BREAK" for every shape kind: the shards of the shape as children, each with a
-/// collider that wakes when the burst gives it a body, and the burst controller on the root.
+/// "ShapeBreak/" + name + "_BREAK" for every shape kind: the art library's shards of the shape (cut from its own
+/// geometry) as children, each with a collider that wakes when the burst gives it a body, and the burst
+/// controller on the root.
 /// </summary>
 public static class ShapeBreakTemplates
 {
@@ -53,7 +55,7 @@ public static class ShapeBreakTemplates
         controller.s_fShapeSize = MathF.Max(size.X, size.Y);
         controller.s_goPrefabSmoke = Resources.Load<Prefab>(EffectTemplates.SmokePath);
 
-        var shards = ShardArt.For(geometry.Name);
+        var shards = ShapeSprites.Shards(geometry.Name);
         for (int i = 0; i < shards.Count; i++)
         {
             var shard = shards[i];
@@ -64,9 +66,8 @@ public static class ShapeBreakTemplates
             renderer.SortingLayerName = "Foreground";
             renderer.SortingOrder = 90;
             var collider = piece.AddComponent<PolygonCollider2D>();
-            var paths = ShapeGeometry.SplitConvex(shard.Outline);
-            collider.PathCount = paths.Length;
-            for (int p = 0; p < paths.Length; p++) collider.SetPath(p, paths[p]);
+            collider.PathCount = 1;
+            collider.SetPath(0, shard.Polygon);
             // Without a body the collider would stand still in the world for a step; it wakes with the burst.
             collider.Enabled = false;
         }

@@ -1,0 +1,4 @@
+namespace ShapeBridge.Engine.Services.Ads;
+
+/// <summary>A load request of the second ads SDK; the default one carries nothing.</summary>
+public sealed class AdRequest;

@@ -1,0 +1,4 @@
+namespace ShapeBridge.Engine.Services.Ads;
+
+/// <summary>An error of the consent flow.</summary>
+public sealed record FormError(int ErrorCode, string Message);

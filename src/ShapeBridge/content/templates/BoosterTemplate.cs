@@ -1,0 +1,76 @@
+using System.Numerics;
+using ShapeBridge.Content.Scenes;
+using ShapeBridge.Engine.Animation;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
+using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.LevelPlay;
+
+namespace ShapeBridge.Content.Templates;
+
+/// <summary>"UIs\BoosterController": a card with the three offers (only one shown at a time), each with its claim button.</summary>
+public static class BoosterTemplate
+{
+    public const int SortingOrder = 50;
+
+    private static Sprite? S(string path) => Resources.Load<Sprite>(path);
+
+    public static void Register() => Resources.RegisterPrefab(NormalGamePlaySceneController.BoosterPopupPath, Build);
+
+    private static GameObject Build()
+    {
+        var go = UiFactory.Canvas("BoosterController", SortingOrder);
+        var root = (RectTransform)go.Transform;
+        var controller = go.AddComponent<BoosterController>();
+        controller.s_oPanelCanvas = go.GetComponent<Canvas>();
+
+        var dim = UiFactory.Stretch("Dimmer", root);
+        UiFactory.Image(dim, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
+
+        var card = UiFactory.Rect("Card", root, UiFactory.Centre, new Vector2(0, 60), new Vector2(860, 980));
+        UiFactory.Image(card, S(UiArtKeys.PopupCard), raycast: true);
+        var title = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(640, 110));
+        UiFactory.Label(title, "BOOSTER", 72, GameHudBuilder.TextDark, bold: true);
+
+        Offer(card, "LabelHint", UiArtKeys.IconHint, "HINT", "See where the shapes go.",
+            out controller.s_goLabelHint);
+        controller.s_goButtonHint = Claim(card, "ButtonClaimHint", controller.OnClickButtonClaimHint);
+        Offer(card, "LabelBarrowLength", UiArtKeys.IconLongBarrow, "LONGER BARROW", "A longer barrow for this level.",
+            out controller.s_goLabelBarrowLength);
+        controller.s_goButtonBarrowLength = Claim(card, "ButtonClaimBarrowLength", controller.OnClickButtonClaimBarrowLength);
+        Offer(card, "LabelHammer", UiArtKeys.IconHammer, "HAMMER", "Smash one shape: it need not be placed.",
+            out controller.s_goLabelHammer);
+        controller.s_goButtonHammer = Claim(card, "ButtonClaimHammer", controller.OnClickButtonHammer);
+
+        UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
+            S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), controller.OnClickButtonClose);
+
+        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        return go;
+    }
+
+    /// <summary>An offer: its icon on a round badge, its name and one line about it.</summary>
+    private static void Offer(RectTransform card, string name, string icon, string heading, string line, out GameObject? label)
+    {
+        var offer = UiFactory.Rect(name, card, UiFactory.Centre, new Vector2(0, 60), new Vector2(780, 560));
+        var badge = UiFactory.Rect("Badge", offer, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(260, 260));
+        UiFactory.Image(badge, S(UiArtKeys.ButtonBlue));
+        var iconRt = UiFactory.Rect("Icon", badge, UiFactory.Centre, Vector2.Zero, new Vector2(180, 180));
+        UiFactory.Image(iconRt, S(icon)).PreserveAspect = true;
+        var headingRt = UiFactory.Rect("Heading", offer, UiFactory.Centre, new Vector2(0, -60), new Vector2(760, 90));
+        UiFactory.Label(headingRt, heading, 60, GameHudBuilder.TextDark, bold: true);
+        var lineRt = UiFactory.Rect("Line", offer, UiFactory.Centre, new Vector2(0, -170), new Vector2(760, 120));
+        UiFactory.Label(lineRt, line, 44, GameHudBuilder.TextDark);
+        label = offer.GameObject;
+    }
+
+    /// <summary>The claim button: watching an ad earns the booster.</summary>
+    private static GameObject Claim(RectTransform card, string name, Action onClick)
+    {
+        var button = UiFactory.Button(name, card, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 150),
+            S(UiArtKeys.ButtonGreen), null, onClick);
+        var labelRt = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(540, 130));
+        UiFactory.Label(labelRt, "WATCH AD", 56, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
+        return button.GameObject;
+    }
+}

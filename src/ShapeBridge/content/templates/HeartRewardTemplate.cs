@@ -1,0 +1,55 @@
+using System.Numerics;
+using ShapeBridge.Content.Scenes;
+using ShapeBridge.Engine.Animation;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
+using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.LevelPlay;
+using ShapeBridge.Game.Progress;
+
+namespace ShapeBridge.Content.Templates;
+
+/// <summary>"UIs\HeartRewardController": out of hearts; watch an ad for a full refill, or close.</summary>
+public static class HeartRewardTemplate
+{
+    public const int SortingOrder = 55;
+
+    private static Sprite? S(string path) => Resources.Load<Sprite>(path);
+
+    public static void Register() => Resources.RegisterPrefab(HeartController.RewardPopupPath, Build);
+
+    private static GameObject Build()
+    {
+        var go = UiFactory.Canvas("HeartRewardController", SortingOrder);
+        var root = (RectTransform)go.Transform;
+        var controller = go.AddComponent<HeartRewardController>();
+        controller.s_oPanelCanvas = go.GetComponent<Canvas>();
+
+        var dim = UiFactory.Stretch("Dimmer", root);
+        UiFactory.Image(dim, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
+
+        var card = UiFactory.Rect("Card", root, UiFactory.Centre, new Vector2(0, 60), new Vector2(860, 940));
+        UiFactory.Image(card, S(UiArtKeys.PopupCard), raycast: true);
+        var title = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(760, 110));
+        UiFactory.Label(title, "OUT OF HEARTS", 64, GameHudBuilder.TextDark, bold: true);
+
+        var heart = UiFactory.Rect("Heart", card, UiFactory.Centre, new Vector2(0, 130), new Vector2(300, 280));
+        UiFactory.Image(heart, S(UiArtKeys.Heart)).PreserveAspect = true;
+        var count = UiFactory.Rect("Count", heart, UiFactory.Centre, new Vector2(0, 6), new Vector2(280, 140));
+        UiFactory.Label(count, "+" + CONFIG.nMaxHeart, 80, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
+
+        var line = UiFactory.Rect("Line", card, UiFactory.Centre, new Vector2(0, -110), new Vector2(760, 130));
+        UiFactory.Label(line, "Watch an ad to fill\nyour hearts again.", 46, GameHudBuilder.TextDark);
+
+        var button = UiFactory.Button("ButtonHeartReward", card, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 150),
+            S(UiArtKeys.ButtonGreen), null, controller.OnClickHeartReward);
+        var labelRt = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(540, 130));
+        UiFactory.Label(labelRt, "WATCH AD", 56, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
+
+        UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
+            S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), controller.OnClickButtonClose);
+
+        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        return go;
+    }
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+using ShapeBridge.Engine.Animation;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Engine.Services.Attribution;
+using ShapeBridge.Engine.Services.Firebase;
+
+namespace Ombrix;
+
+/// <summary>
+/// The adapter over the mediation SDK: loads every configured unit once the SDK is ready, reloads after each
+/// show, retries failed full-screen loads after 2, 4, 8 ... 64 s of unscaled time, turns the SDK's callbacks
+/// into the one close or result callback of the current request, and reports ad revenue.
+/// </summary>
+public class AdsMax : IAdsManager
+{
+    public const int MAX_RETRY_EXPONENT = 6;
+    public const string REVENUE_PLATFORM = "AppLovin";
+    public const string REVENUE_SOURCE = "applovin_max_sdk";
+
+    public static readonly Vector2 BANNER_SIZE_PHONE = new(320, 50);
+    public static readonly Vector2 BANNER_SIZE_TABLET = new(728, 90);
+
+    private int _interstitialRetryAttempt;
+    private int _rewardedRetryAttempt;
+    private bool _isRewarded;
+    private bool _isBannerLoaded;
+    private TweenHandle _tweenInterstitial;
+    private TweenHandle _tweenRewardedVideo;
+    private Action? _eventInterstitialClosed;
+    private Action<bool>? _eventRewarded;
+    private Action? _eventBannerLoaded;
+    private Action? _eventAppOpenClosed;
+
+    public AdsMax()
+    {
+        MaxSdkCallbacks.OnSdkInitializedEvent += OnSdkInitialized;
+        MaxSdk.SetSdkKey(Config.maxSdkKey);
+        MaxSdk.InitializeSdk();
+    }
+
+    // A build without its configuration record still runs, with every format off.
+    private static OmbrixConfig Config => OmbrixConfig.CONFIG ?? s_emptyConfig;
+    private static readonly OmbrixConfig s_emptyConfig = new();
+
+    /// <summary>Seconds before the reload after the given number of failed loads in a row.</summary>
+    public static float RetryDelay(int attempt) => MathF.Pow(2, Math.Min(MAX_RETRY_EXPONENT, attempt));
+
+    private void OnSdkInitialized()
+    {
+        InitializeInterstitialAds();
+        InitializeRewardedAds();
+        InitializeBannerAds();
+        InitializeAppOpenAds();
+        InitializeMRecAds();
+        MaxSdkCallbacks.Interstitial.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        MaxSdkCallbacks.Rewarded.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        MaxSdkCallbacks.Banner.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        MaxSdkCallbacks.AppOpen.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        MaxSdkCallbacks.MRec.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        MaxSdkCallbacks.RewardedInterstitial.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+    }
+
+    // ---- Interstitial
+
+    private void InitializeInterstitialAds()
+    {
+        if (string.IsNullOrEmpty(Config.maxInterstitial)) return;
+        MaxSdkCallbacks.Interstitial.OnAdLoadedEvent += OnInterstitialLoadedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdLoadFailedEvent += OnInterstitialLoadFailedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdDisplayFailedEvent += OnInterstitialDisplayFailedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdHiddenEvent += OnInterstitialHiddenEvent;
+        LoadInterstitial();
+    }
+
+    private void LoadInterstitial() => MaxSdk.LoadInterstitial(Config.maxInterstitial);
+
+    private void OnInterstitialLoadedEvent(string adUnitId, MaxAdInfo adInfo) => _interstitialRetryAttempt = 0;
+
+    private void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo)
+    {
+        _interstitialRetryAttempt++;
+        _tweenInterstitial.Kill();
+        _tweenInterstitial = Tween.DelayedCall(RetryDelay(_interstitialRetryAttempt), LoadInterstitial, unscaled: true);
+    }
+
+    private void OnInterstitialDisplayFailedEvent(string adUnitId, AdError errorInfo, MaxAdInfo adInfo) => LoadInterstitial();
+
+    private void OnInterstitialHiddenEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        _eventInterstitialClosed?.Invoke();
+        LoadInterstitial();
+    }
+
+    public void ShowInterstitial(Action? onClosed)
+    {
+        _eventInterstitialClosed = onClosed;
+        MaxSdk.ShowInterstitial(Config.maxInterstitial);
+    }
+
+    public bool IsInterstitialReady() => MaxSdk.IsInterstitialReady(Config.maxInterstitial);
+
+    // ---- Rewarded
+
+    private void InitializeRewardedAds()
+    {
+        if (string.IsNullOrEmpty(Config.maxRewarded)) return;
+        MaxSdkCallbacks.Rewarded.OnAdLoadedEvent += OnRewardedAdLoadedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdLoadFailedEvent += OnRewardedAdLoadFailedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdDisplayFailedEvent += OnRewardedAdFailedToDisplayEvent;
+        MaxSdkCallbacks.Rewarded.OnAdDisplayedEvent += OnRewardedAdDisplayedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdClickedEvent += OnRewardedAdClickedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdHiddenEvent += OnRewardedAdHiddenEvent;
+        MaxSdkCallbacks.Rewarded.OnAdReceivedRewardEvent += OnRewardedAdReceivedRewardEvent;
+        LoadRewardedAd();
+    }
+
+    private void LoadRewardedAd() => MaxSdk.LoadRewardedAd(Config.maxRewarded);
+
+    private void OnRewardedAdLoadedEvent(string adUnitId, MaxAdInfo adInfo) => _rewardedRetryAttempt = 0;
+
+    private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo)
+    {
+        _rewardedRetryAttempt++;
+        _tweenRewardedVideo.Kill();
+        _tweenRewardedVideo = Tween.DelayedCall(RetryDelay(_rewardedRetryAttempt), LoadRewardedAd, unscaled: true);
+    }
+
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, MaxAdInfo adInfo) => LoadRewardedAd();
+
+    private void OnRewardedAdDisplayedEvent(string adUnitId, MaxAdInfo adInfo) { }
+
+    private void OnRewardedAdClickedEvent(string adUnitId, MaxAdInfo adInfo) { }
+
+    private void OnRewardedAdHiddenEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        _eventRewarded?.Invoke(_isRewarded);
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, MaxReward reward, MaxAdInfo adInfo) => _isRewarded = true;
+
+    public void ShowRewarded(Action<bool>? onRewarded)
+    {
+        _eventRewarded = onRewarded;
+        _isRewarded = false;
+        MaxSdk.ShowRewardedAd(Config.maxRewarded);
+    }
+
+    public bool IsRewardedReady() => MaxSdk.IsRewardedAdReady(Config.maxRewarded);
+
+    // ---- App-open
+
+    private void InitializeAppOpenAds()
+    {
+        if (string.IsNullOrEmpty(Config.maxAppOpen)) return;
+        MaxSdkCallbacks.AppOpen.OnAdHiddenEvent += OnAppOpenDismissedEvent;
+        MaxSdkCallbacks.AppOpen.OnAdDisplayFailedEvent += OnAppOpenDisplayFailedEvent;
+        MaxSdkCallbacks.AppOpen.OnAdLoadedEvent += OnAppOpenLoadedEvent;
+        MaxSdk.LoadAppOpenAd(Config.maxAppOpen);
+    }
+
+    private void OnAppOpenLoadedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        var manager = OmbrixAppOpenManager.INSTANCE;
+        if (manager.Alive()) manager.CheckShowAppOpenFirst();
+    }
+
+    private void OnAppOpenDisplayFailedEvent(string adUnitId, AdError errorInfo, MaxAdInfo adInfo) { }
+
+    private void OnAppOpenDismissedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        _eventAppOpenClosed?.Invoke();
+        MaxSdk.LoadAppOpenAd(Config.maxAppOpen);
+    }
+
+    public void ShowAppOpen(Action? onClosed)
+    {
+        var unit = Config.maxAppOpen;
+        if (string.IsNullOrEmpty(unit))
+        {
+            onClosed?.Invoke();
+            return;
+        }
+        if (!MaxSdk.IsAppOpenAdReady(unit))
+        {
+            MaxSdk.LoadAppOpenAd(unit);
+            return;
+        }
+        _eventAppOpenClosed = onClosed;
+        MaxSdk.ShowAppOpenAd(unit);
+    }
+
+    // ---- Banner
+
+    private void InitializeBannerAds()
+    {
+        var unit = Config.maxBanner;
+        if (string.IsNullOrEmpty(unit)) return;
+        MaxSdkCallbacks.Banner.OnAdLoadedEvent += OnBannerAdLoadedEvent;
+        MaxSdkCallbacks.Banner.OnAdLoadFailedEvent += OnBannerAdLoadFailedEvent;
+        MaxSdkCallbacks.Banner.OnAdClickedEvent += OnBannerAdClickedEvent;
+        MaxSdk.CreateBanner(unit, AdViewAnchor.BottomCenter);
+        MaxSdk.SetBannerBackgroundColor(unit, new Color(0, 0, 0, 0));
+        MaxSdk.HideBanner(unit);
+    }
+
+    private void OnBannerAdLoadedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        _isBannerLoaded = true;
+        _eventBannerLoaded?.Invoke();
+    }
+
+    private void OnBannerAdLoadFailedEvent(string adUnitId, AdError errorInfo) { }
+
+    private void OnBannerAdClickedEvent(string adUnitId, MaxAdInfo adInfo) { }
+
+    public void ShowBanner(AdsViewPosition position)
+    {
+        MaxSdk.UpdateBannerPosition(Config.maxBanner, ToAnchor(position));
+        MaxSdk.ShowBanner(Config.maxBanner);
+    }
+
+    public void HideBanner() => MaxSdk.HideBanner(Config.maxBanner);
+
+    public void SetBannerPosition(AdsViewPosition position) => MaxSdk.SetBannerPlacement(Config.maxBanner, position.ToString());
+
+    public bool IsBannerReady() => _isBannerLoaded;
+
+    public Vector2 GetBannerSize() => MaxSdk.IsTablet() ? BANNER_SIZE_TABLET : BANNER_SIZE_PHONE;
+
+    // ---- Medium rectangle
+
+    private void InitializeMRecAds()
+    {
+        var unit = Config.maxMREC;
+        if (string.IsNullOrEmpty(unit)) return;
+        MaxSdk.CreateMRec(unit, AdViewAnchor.TopCenter);
+        MaxSdkCallbacks.MRec.OnAdLoadedEvent += OnMRecAdLoadedEvent;
+        MaxSdkCallbacks.MRec.OnAdLoadFailedEvent += OnMRecAdLoadFailedEvent;
+        MaxSdk.HideMRec(unit);
+    }
+
+    private void OnMRecAdLoadedEvent(string adUnitId, MaxAdInfo adInfo) { }
+
+    private void OnMRecAdLoadFailedEvent(string adUnitId, AdError errorInfo) { }
+
+    public void ShowMREC(AdsViewPosition position)
+    {
+        var unit = Config.maxMREC;
+        if (string.IsNullOrEmpty(unit)) return;
+        MaxSdk.UpdateMRecPosition(unit, ToAnchor(position));
+        MaxSdk.ShowMRec(unit);
+        MaxSdk.StartMRecAutoRefresh(unit);
+    }
+
+    public void HideMREC()
+    {
+        var unit = Config.maxMREC;
+        if (string.IsNullOrEmpty(unit)) return;
+        MaxSdk.HideMRec(unit);
+        MaxSdk.StopMRecAutoRefresh(unit);
+    }
+
+    // ---- Revenue
+
+    private void OnAdRevenuePaidEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        double revenue = adInfo.Revenue;
+        FirebaseAnalytics.LogEvent("ad_impression",
+            new AnalyticsParameter("ad_platform", REVENUE_PLATFORM),
+            new AnalyticsParameter("ad_source", adInfo.NetworkName),
+            new AnalyticsParameter("ad_unit_name", adInfo.AdUnitIdentifier),
+            new AnalyticsParameter("ad_format", adInfo.Placement),
+            new AnalyticsParameter("value", revenue),
+            new AnalyticsParameter("currency", "USD"));
+
+        var adRevenue = new AdRevenue(REVENUE_SOURCE)
+        {
+            AdRevenueNetwork = adInfo.NetworkName,
+            AdRevenueUnit = adInfo.AdUnitIdentifier,
+            AdRevenuePlacement = adInfo.Placement,
+        };
+        adRevenue.SetRevenue(revenue, "USD");
+        Attribution.TrackAdRevenue(adRevenue);
+    }
+
+    // ---- Stored callbacks: one listener at a time
+
+    public void AddInterstitialClosed(Action callback) => _eventInterstitialClosed += callback;
+    public void RemoveInterstitialClosed(Action callback) => _eventInterstitialClosed -= callback;
+    public void AddRewarded(Action<bool> callback) => _eventRewarded += callback;
+    public void RemoveRewarded(Action<bool> callback) => _eventRewarded -= callback;
+    public void AddBannerLoaded(Action callback) => _eventBannerLoaded += callback;
+    public void RemoveBannerLoaded(Action callback) => _eventBannerLoaded -= callback;
+    public void AddAppOpenClosed(Action callback) => _eventAppOpenClosed += callback;
+    public void RemoveAppOpenClosed(Action callback) => _eventAppOpenClosed -= callback;
+
+    /// <summary>The mediation SDK's position for ours: the numbers are the same.</summary>
+    public static AdViewAnchor ToAnchor(AdsViewPosition position) => (AdViewAnchor)(int)position;
+}

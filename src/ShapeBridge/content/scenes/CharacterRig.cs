@@ -28,8 +28,8 @@ public static class CharacterRig
     /// <summary>The far arm hangs from the body here rather than from the root, so it leans with the body.</summary>
     private static readonly Vector2 s_backShoulder = new(0.1f, 0.62f);
 
-    /// <summary>The bubble's centre above the feet: up and to the right of the head, its tail pointing at it.</summary>
-    public static readonly Vector2 BubblePosition = new(0.55f, 3.35f);
+    /// <summary>The bubble's centre above the feet: up and to the left of the head (towards the view), its tail pointing at it.</summary>
+    public static readonly Vector2 BubblePosition = new(-0.5f, 3.3f);
 
     public static void Build(GameObject character)
     {

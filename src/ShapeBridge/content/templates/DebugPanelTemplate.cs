@@ -30,7 +30,7 @@ public static class DebugPanelTemplate
         debug.s_goTopMenu = GatherTopMenu(gameCanvas);
 
         TextButton("ButtonDebug", root.Transform, new Vector2(0f, 1f), new Vector2(100, -285), new Vector2(150, 80),
-            UiArtKeys.ButtonGrey, "DEBUG", 30, debug.OnClickButtonDebug);
+            UiArtKeys.ButtonGrey + "Wide", "DEBUG", 30, debug.OnClickButtonDebug);
 
         var panel = UiFactory.Stretch("DebugPanel", root.Transform);
         Dimmer(panel);
@@ -42,12 +42,12 @@ public static class DebugPanelTemplate
         Label("LevelWord", card, new Vector2(-290, 480), new Vector2(220, 100), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
         debug.s_uiInputFieldLevel = Field(card, new Vector2(-20, 480));
         TextButton("ButtonLoadLevel", card, UiFactory.Centre, new Vector2(285, 480), new Vector2(240, 120),
-            UiArtKeys.ButtonGreen, "LOAD", 48, debug.OnClickButtonLoadLevel);
+            UiArtKeys.ButtonGreen + "Wide", "LOAD", 48, debug.OnClickButtonLoadLevel);
 
         // Background.
         debug.s_uiLabelBackground = Label("LabelBackground", card, new Vector2(-270, 320), new Vector2(260, 100), "BG 1", 48, Dark, bold: true, TextAnchor.MiddleLeft);
         TextButton("ButtonChangeBackground", card, UiFactory.Centre, new Vector2(170, 320), new Vector2(480, 120),
-            UiArtKeys.ButtonBlue, "NEXT BG", 44, debug.OnClickButtonChangeBackground);
+            UiArtKeys.ButtonBlue + "Wide", "NEXT BG", 44, debug.OnClickButtonChangeBackground);
 
         // Top menu and hand switches.
         Switch(card, "ToggleUI", new Vector2(-400, 165), "TOP MENU", debug.OnToggleUI);

@@ -1,5 +1,6 @@
 using ShapeBridge.Engine.Audio;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Services.Haptics;
 using ShapeBridge.Engine.Storage;
 
 namespace VexaAssets;
@@ -129,19 +130,19 @@ public sealed class SettingsManager : Behaviour
         return created;
     }
 
-    public void VibrationSelection() => Vibrate(HapticsOutput.Selection);
-    public void VibrationSuccess() => Vibrate(HapticsOutput.Success);
-    public void VibrationWarning() => Vibrate(HapticsOutput.Warning);
-    public void VibrationFailure() => Vibrate(HapticsOutput.Failure);
-    public void VibrationLightImpact() => Vibrate(HapticsOutput.LightImpact);
-    public void VibrationMediumImpact() => Vibrate(HapticsOutput.MediumImpact);
-    public void VibrationHeavyImpact() => Vibrate(HapticsOutput.HeavyImpact);
-    public void VibrationRigidImpact() => Vibrate(HapticsOutput.RigidImpact);
-    public void VibrationSoftImpact() => Vibrate(HapticsOutput.SoftImpact);
+    public void VibrationSelection() => Vibrate(HapticPattern.Selection);
+    public void VibrationSuccess() => Vibrate(HapticPattern.Success);
+    public void VibrationWarning() => Vibrate(HapticPattern.Warning);
+    public void VibrationFailure() => Vibrate(HapticPattern.Failure);
+    public void VibrationLightImpact() => Vibrate(HapticPattern.LightImpact);
+    public void VibrationMediumImpact() => Vibrate(HapticPattern.MediumImpact);
+    public void VibrationHeavyImpact() => Vibrate(HapticPattern.HeavyImpact);
+    public void VibrationRigidImpact() => Vibrate(HapticPattern.RigidImpact);
+    public void VibrationSoftImpact() => Vibrate(HapticPattern.SoftImpact);
 
-    private void Vibrate(int preset)
+    private void Vibrate(HapticPattern preset)
     {
-        if (m_oSettingsConfig.g_bVibrateOn) HapticsOutput.Play(preset);
+        if (m_oSettingsConfig.g_bVibrateOn) HapticFeedback.Play(preset);
     }
 
     protected override void OnDestroy()

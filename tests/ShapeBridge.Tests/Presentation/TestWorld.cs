@@ -1,6 +1,7 @@
 using ShapeBridge.Engine.Audio;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
+using ShapeBridge.Engine.Services.Haptics;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Settings;
@@ -55,7 +56,7 @@ internal sealed class TestWorld : IDisposable
     {
         GameBoot.Shutdown();
         InternetReachability.ForceOffline = false;
-        HapticsOutput.Player = null;
+        HapticsLog.Clear();
         CONFIG.ResetStarModes();
         AppSettings.Reset();
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

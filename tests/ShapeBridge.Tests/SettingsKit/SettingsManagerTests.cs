@@ -1,4 +1,5 @@
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Services.Haptics;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Tests.Presentation;
 using VexaAssets;
@@ -185,16 +186,18 @@ public sealed class SettingsManagerTests : IDisposable
     [MemberData(nameof(Presets))]
     public void EachHapticOperationPlaysItsPresetAndNothingWhileVibrationIsOff(string operation, int preset)
     {
-        var played = new List<int>();
-        HapticsOutput.Player = played.Add;
+        HapticsLog.Clear();
         var m = NewManager();
         var method = typeof(SettingsManager).GetMethod(operation)!;
         method.Invoke(m, null);
-        Assert.Equal(new[] { preset }, played);
+        var played = HapticsLog.Requests;
+        Assert.Single(played);
+        Assert.Equal(HapticFeedback.PluginName, played[0].Plugin);
+        Assert.Equal(((HapticPattern)preset).ToString(), played[0].Effect);
 
         m.TurnVibrate();
         method.Invoke(m, null);
-        Assert.Single(played);
+        Assert.Equal(1, HapticsLog.Count);
     }
 
     [Fact]

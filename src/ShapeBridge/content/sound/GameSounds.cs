@@ -75,9 +75,7 @@ public static class GameSounds
         foreach (var (name, clip) in All) Resources.Register(ResourcePrefix + name, () => clip());
     }
 
-    /// <summary>Makes the clips on a worker thread so the first scene does not wait for the synthesiser.</summary>
+    /// <summary>Makes the clips on worker threads, the long music first, so the first scene does not wait for the synthesiser.</summary>
     public static Task Prepare() => Task.Run(static () =>
-    {
-        foreach (var (_, clip) in All) _ = clip();
-    });
+        Parallel.For(0, All.Count, static i => _ = All[All.Count - 1 - i].Clip()));
 }

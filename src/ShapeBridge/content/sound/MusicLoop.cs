@@ -9,7 +9,7 @@ namespace ShapeBridge.Content.Sound;
 /// </summary>
 internal static class MusicLoop
 {
-    public const int Rate = 32000;
+    public const int Rate = 22050;
     public const float Bpm = 100f;
     public const int Bars = 16;
 

@@ -9,7 +9,7 @@ namespace ShapeBridge.Content.Sound;
 /// </summary>
 internal static class SoundDesign
 {
-    public const int Rate = 44100;
+    public const int Rate = 32000;
 
     private static readonly Tone Marimba = new()
     {

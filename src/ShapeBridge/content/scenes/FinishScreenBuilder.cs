@@ -12,8 +12,12 @@ public static class FinishScreenBuilder
 {
     private static Sprite? S(string path) => Resources.Load<Sprite>(path);
 
-    public static void Build(RectTransform root, GameObject controllers)
+    /// <summary>Above the tutorial (40) and under the popups the screens open (map 60).</summary>
+    public const int SortingOrder = 45;
+
+    public static void Build(GameObject controllers)
     {
+        var root = (RectTransform)UiFactory.Canvas("FinishCanvas", SortingOrder).Transform;
         var finish = controllers.AddComponent<UIFinishController>();
         var dark = GameHudBuilder.TextDark;
         var light = GameHudBuilder.TextLight;

@@ -15,6 +15,7 @@ public static class ContentRegistry
         TrayItemTemplate.Register();
         TutorialTemplate.Register();
         MapTemplate.Register();
+        Levels.LevelContent.Register();
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
     }
 }

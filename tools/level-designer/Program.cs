@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace ShapeBridge.LevelDesigner;
+
+/// <summary>
+/// The level designer's bench: writes the designed level texts, plays releases headless through the
+/// real game, refines intended releases into robust stored solutions and checks that wrong ones lose.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var verb = args.Length > 0 ? args[0] : "help";
+        var rest = args.Skip(1).ToList();
+        switch (verb)
+        {
+            case "try": return Try(rest);
+            case "spec": return Spec(rest);
+            case "solve": return Solve(rest);
+            case "write": return Write();
+            case "rate": return Rate(rest);
+            case "explore": return Explore(rest);
+            case "repeat": return Repeat(rest);
+            default:
+                Console.WriteLine("usage: level-designer try LEVEL [x,y ...]");
+                return 2;
+        }
+    }
+
+    private static int Try(List<string> args)
+    {
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var design = Designs.Get(level);
+        var releases = args.Count > 1 ? args.Skip(1).Select(ParsePoint).ToList() : design.Intended;
+        using var runner = new TrialRunner();
+        TrialRunner.WriteLevel(level, design.ToRecord());
+        var r = runner.Play(level, releases);
+        Print(r);
+        return r.Won ? 0 : 1;
+    }
+
+    /// <summary>An ad-hoc level: "cp=14;b=2.5;l=2;s=SHAPE_MINUS@16.5,0;p=16,-2" (l picks the level slot, so the barrow kind).</summary>
+    private static int Spec(List<string> args)
+    {
+        using var runner = new TrialRunner();
+        var won = 0;
+        foreach (var spec in args)
+        {
+            var design = ParseSpec(spec);
+            TrialRunner.WriteLevel(design.Level, design.ToRecord());
+            var r = runner.Play(design.Level, design.Intended);
+            Console.Write("== " + spec + "\n   ");
+            Print(r);
+            if (r.Won) won++;
+        }
+        return won == args.Count ? 0 : 1;
+    }
+
+    public static LevelDesign ParseSpec(string spec)
+    {
+        float cp = 14, b = 2.5f;
+        int level = 2;
+        var shapes = new List<(string, Vector2)>();
+        var pegs = new List<Vector2>();
+        foreach (var part in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = part.Split('=', 2);
+            switch (kv[0])
+            {
+                case "cp": cp = float.Parse(kv[1], CultureInfo.InvariantCulture); break;
+                case "b": b = float.Parse(kv[1], CultureInfo.InvariantCulture); break;
+                case "l": level = int.Parse(kv[1], CultureInfo.InvariantCulture); break;
+                case "s":
+                    var at = kv[1].Split('@');
+                    shapes.Add((at[0].StartsWith("SHAPE_", StringComparison.Ordinal) ? at[0] : "SHAPE_" + at[0], ParsePoint(at[1])));
+                    break;
+                case "p": pegs.Add(ParsePoint(kv[1])); break;
+            }
+        }
+        var d = new LevelDesign { Level = level, CheckPoint = cp, Barrow = b };
+        foreach (var (n, p) in shapes) d.Shape(n, p.X, p.Y);
+        foreach (var p in pegs) d.Peg(p.X, p.Y);
+        return d;
+    }
+
+    /// <summary>Solves the given levels (intended releases first, then the search) and stores each answer in the results folder.</summary>
+    private static int Solve(List<string> args)
+    {
+        var levels = args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
+        using var runner = new TrialRunner();
+        var failed = 0;
+        foreach (var level in levels)
+        {
+            var design = Designs.Get(level);
+            TrialRunner.WriteLevel(level, design.ToRecord());
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            List<Vector2>? answer = null;
+            string how;
+            var intended = runner.Play(level, design.Intended, settle: false);
+            if (intended.Won)
+            {
+                answer = design.Intended;
+                how = "intended";
+            }
+            else
+            {
+                Console.WriteLine($"level {level}: intended releases {intended.Outcome} ({intended.Detail}); searching");
+                var found = new Solver(runner, design, Console.Out).Solve();
+                answer = found?.Releases;
+                how = found is null ? "none" : $"search, {found.Wins} of {found.Tried} final tries won, {found.Neighbours} neighbours";
+            }
+            if (answer is null) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
+            var (w, t) = Solver.Robustness(runner, level, answer, 0.15f);
+            var line = string.Join(" ", answer.Select(Solver.Fmt));
+            Console.WriteLine($"level {level}: {how}; nudges {w}/{t} win; {line} ({sw.Elapsed.TotalSeconds:0} s)");
+            Results.Store(level, answer, $"{how}; nudges {w}/{t}");
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Searches ad-hoc levels (spec form) and prints whether and how robustly each can be won.</summary>
+    private static int Explore(List<string> args)
+    {
+        using var runner = new TrialRunner();
+        var quiet = TextWriter.Null;
+        foreach (var spec in args)
+        {
+            var design = ParseSpec(spec);
+            TrialRunner.WriteLevel(design.Level, design.ToRecord());
+            var found = new Solver(runner, design, quiet).Solve();
+            if (found is null) { Console.WriteLine($"{spec}: none"); continue; }
+            var (w, t) = Solver.Robustness(runner, design.Level, found.Releases, 0.15f);
+            var rng = new Random(1);
+            int rw = 0;
+            for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
+            var replay = runner.Play(design.Level, found.Releases);
+            Directory.CreateDirectory("/tmp/snap");
+            var png = $"/tmp/snap/{Sanitize(spec)}.png";
+            Snapshot.Save(design, replay.Rest, found.Releases, png);
+            Console.WriteLine($"{spec}: {found.Wins}/{found.Tried} final wins, nudges {w}/{t}, random {rw}/40; {string.Join(" ", found.Releases.Select(Solver.Fmt))} [{replay.Outcome}] {png}");
+        }
+        return 0;
+    }
+
+    /// <summary>Plays one ad-hoc level several times with its releases, to see whether history changes the outcome.</summary>
+    private static int Repeat(List<string> args)
+    {
+        using var runner = new TrialRunner();
+        var design = ParseSpec(args[0]);
+        TrialRunner.WriteLevel(design.Level, design.ToRecord());
+        var other = ParseSpec("l=19;cp=13;s=MINUS@16.5,0");
+        TrialRunner.WriteLevel(other.Level, other.ToRecord());
+        for (int k = 0; k < 6; k++)
+        {
+            if (k == 3) runner.Play(other.Level, other.Intended);
+            var settle = k % 2 == 0;
+            var r = runner.Play(design.Level, design.Intended, settle);
+            Console.WriteLine($"run {k} (settle {settle}): {r.Outcome} {string.Join(" ", r.Rest.Select(p => $"{p.Position.X:0.000000},{p.Position.Y:0.000000},{p.Rotation:0.0000}"))}");
+        }
+        return 0;
+    }
+
+    private static string Sanitize(string spec)
+    {
+        var chars = spec.Where(c => char.IsLetterOrDigit(c) || c == '.' || c == '_' || c == '-').ToArray();
+        var name = new string(chars);
+        return name.Length > 120 ? name[..120] : name;
+    }
+
+    /// <summary>Share of random placements (random x along the gap, dropped just above the surface) that win.</summary>
+    private static int Rate(List<string> args)
+    {
+        var trials = args.Count > 1 ? int.Parse(args[^1], CultureInfo.InvariantCulture) : 100;
+        using var runner = new TrialRunner();
+        foreach (var a in args.Take(Math.Max(1, args.Count - 1)))
+        {
+            var level = int.Parse(a, CultureInfo.InvariantCulture);
+            var design = Designs.Get(level);
+            TrialRunner.WriteLevel(level, design.ToRecord());
+            var rng = new Random(level);
+            int wins = 0;
+            for (int t = 0; t < trials; t++)
+                if (RandomPlay(runner, design, rng)) wins++;
+            Console.WriteLine($"level {level}: {wins} of {trials} random plays win ({100.0 * wins / trials:0} %)");
+        }
+        return 0;
+    }
+
+    public static bool RandomPlay(TrialRunner runner, LevelDesign design, Random rng)
+    {
+        runner.Begin(design.Level);
+        for (int i = 0; i < design.Shapes.Count; i++)
+        {
+            var x = design.CheckPoint + 1f - 0.5f + (float)rng.NextDouble() * (design.Gap + 1f);
+            var p = Solver.DropPoint(design.Shapes[i], x);
+            if (runner.Place(i, p) != TrialRunner.PlaceStatus.Placed) return false;
+        }
+        return runner.Finish(TrialRunner.Poses()).Won;
+    }
+
+    /// <summary>Writes every designed level text into the game's source folder.</summary>
+    private static int Write()
+    {
+        foreach (var d in Designs.All.Values)
+            File.WriteAllText(Path.Combine(Results.SourceLevelFolder, "normal_gameplay_level_" + d.Level + ".json"),
+                ShapeBridge.Engine.Storage.JsonUtility.ToJson(d.ToRecord()));
+        Console.WriteLine($"wrote {Designs.All.Count} level texts to {Results.SourceLevelFolder}");
+        return 0;
+    }
+
+    public static void Print(TrialRunner.Result r)
+    {
+        Console.WriteLine($"{r.Outcome} in {r.Seconds:0.0} s, {r.Stars} stars; barrow y {r.BarrowMinY:0.00}..{r.BarrowMaxY:0.00}, end x {r.BarrowEndX:0.00} {r.Detail}");
+        foreach (var p in r.Rest)
+            Console.WriteLine($"  {p.Name} at ({p.Position.X:0.00}, {p.Position.Y:0.00}) rot {p.Rotation:0.0}{(p.Broken ? " BROKEN" : "")}");
+    }
+
+    public static Vector2 ParsePoint(string s)
+    {
+        var parts = s.Split(',');
+        return new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+}

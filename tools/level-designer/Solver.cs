@@ -1,0 +1,209 @@
+using System.Numerics;
+using ShapeBridge.Commands;
+using ShapeBridge.Content.Scenes;
+using ShapeBridge.Content.Shapes;
+using ShapeBridge.Engine.Physics;
+
+namespace ShapeBridge.LevelDesigner;
+
+/// <summary>
+/// Finds releases that win a level: shape by shape it tries release points along the gap, each just
+/// above the surface under the shape, keeps the few placements that leave the best road (a beam), and
+/// for the last shape runs the barrow. Among the wins it prefers the one whose neighbours also win.
+/// </summary>
+public sealed class Solver
+{
+    private readonly TrialRunner _runner;
+    private readonly LevelDesign _design;
+    private readonly TextWriter _log;
+
+    public int BeamWidth { get; set; } = 3;
+    public float Step { get; set; } = 0.2f;
+
+    public Solver(TrialRunner runner, LevelDesign design, TextWriter log)
+    {
+        _runner = runner;
+        _design = design;
+        _log = log;
+    }
+
+    private sealed record Node(List<Vector2> Releases, float Score);
+
+    public sealed record Found(List<Vector2> Releases, int Neighbours, int Wins, int Tried);
+
+    public Found? Solve()
+    {
+        var n = _design.Shapes.Count;
+        var beam = new List<Node> { new(new List<Vector2>(), 0) };
+        for (int i = 0; i < n - 1; i++)
+        {
+            var next = new List<Node>();
+            foreach (var node in beam)
+                foreach (var x in Grid())
+                {
+                    var r = TryPrefix(node.Releases, i, x);
+                    if (r is not null) next.Add(r);
+                }
+            next.Sort((a, b) => a.Score.CompareTo(b.Score));
+            beam = Distinct(next);
+            _log.WriteLine($"  shape {i + 1} {_design.Shapes[i]}: {next.Count} placements kept {beam.Count}, best score {(beam.Count > 0 ? beam[0].Score : float.NaN):0.0} at {(beam.Count > 0 ? Fmt(beam[0].Releases[^1]) : "-")}");
+            if (beam.Count == 0) return null;
+        }
+        var candidates = new List<Found>();
+        int tried = 0, wins = 0;
+        foreach (var node in beam)
+        {
+            var winners = new List<Vector2>();
+            var xs = Grid();
+            var won = new bool[xs.Count];
+            var points = new Vector2[xs.Count];
+            for (int k = 0; k < xs.Count; k++)
+            {
+                var p = ReleaseFor(node.Releases, n - 1, xs[k], out var ok);
+                if (!ok) continue;
+                tried++;
+                points[k] = p;
+                if (_runner.Place(n - 1, p) != TrialRunner.PlaceStatus.Placed) continue;
+                var result = _runner.Finish(TrialRunner.Poses());
+                won[k] = result.Won;
+                if (result.Won) wins++;
+            }
+            for (int k = 0; k < xs.Count; k++)
+            {
+                if (!won[k]) continue;
+                int run = 0;
+                for (int j = k - 1; j >= 0 && won[j]; j--) run++;
+                int right = 0;
+                for (int j = k + 1; j < xs.Count && won[j]; j++) right++;
+                candidates.Add(new Found(new List<Vector2>(node.Releases) { points[k] }, Math.Min(run, right), 0, 0));
+            }
+        }
+        if (candidates.Count == 0) return null;
+        candidates.Sort((a, b) => b.Neighbours.CompareTo(a.Neighbours));
+        Found? best = null;
+        int bestRobust = -1;
+        for (int c = 0; c < Math.Min(6, candidates.Count); c++)
+        {
+            var (w, _) = Robustness(_runner, _design.Level, candidates[c].Releases, 0.15f);
+            if (w > bestRobust) { bestRobust = w; best = candidates[c]; }
+        }
+        _runner.Settle();
+        return best! with { Wins = wins, Tried = tried };
+    }
+
+    private List<Node> Distinct(List<Node> sorted)
+    {
+        var kept = new List<Node>();
+        foreach (var node in sorted)
+        {
+            bool near = false;
+            foreach (var k in kept)
+                if (Vector2.Distance(k.Releases[^1], node.Releases[^1]) < 0.5f && k.Releases.Count == node.Releases.Count && SamePrefix(k, node)) { near = true; break; }
+            if (near) continue;
+            kept.Add(node);
+            if (kept.Count == BeamWidth) break;
+        }
+        return kept;
+    }
+
+    private static bool SamePrefix(Node a, Node b)
+    {
+        for (int i = 0; i < a.Releases.Count - 1; i++)
+            if (Vector2.Distance(a.Releases[i], b.Releases[i]) > 0.01f) return false;
+        return true;
+    }
+
+    /// <summary>Candidate x: from just past the far wall to just past the start wall.</summary>
+    private List<float> Grid()
+    {
+        var xs = new List<float>();
+        var from = _design.CheckPoint + 1f - 0.6f;
+        var to = WorldLayout.StartPlatformLeftX + 0.6f;
+        for (var x = from; x <= to + 1e-4f; x += Step) xs.Add(MathF.Round(x, 2));
+        return xs;
+    }
+
+    private Node? TryPrefix(List<Vector2> prefix, int index, float x)
+    {
+        var p = ReleaseFor(prefix, index, x, out var ok);
+        if (!ok) return null;
+        var status = _runner.Place(index, p);
+        if (status != TrialRunner.PlaceStatus.Placed) return null;
+        return new Node(new List<Vector2>(prefix) { p }, RoadScore());
+    }
+
+    /// <summary>Replays the prefix and returns the release for the next shape at x, just above the surface.</summary>
+    private Vector2 ReleaseFor(List<Vector2> prefix, int index, float x, out bool ok)
+    {
+        _runner.Begin(_design.Level);
+        ok = true;
+        for (int i = 0; i < prefix.Count; i++)
+            if (_runner.Place(i, prefix[i]) != TrialRunner.PlaceStatus.Placed) { ok = false; return default; }
+        var p = DropPoint(_design.Shapes[index], x);
+        // Releases must stay on screen above the tray.
+        if (p.Y > 7f) ok = false;
+        return p;
+    }
+
+    /// <summary>The release at x just above whatever lies under the shape's width.</summary>
+    public static Vector2 DropPoint(string shape, float x)
+    {
+        var (min, max) = ShapeLibrary.Get(shape).Bounds;
+        float top = float.MinValue;
+        for (int s = 0; s <= 8; s++)
+        {
+            var sx = x + min.X + (max.X - min.X) * s / 8f;
+            top = MathF.Max(top, SurfaceTop(sx));
+        }
+        return new Vector2(MathF.Round(x, 2), MathF.Round(top - min.Y + 0.06f, 2));
+    }
+
+    private static readonly int Mask = (1 << Layers.Default) | (1 << Layers.Shape);
+
+    public static float SurfaceTop(float x)
+    {
+        var saved = Physics2D.QueriesHitTriggers;
+        Physics2D.QueriesHitTriggers = false;
+        try
+        {
+            var hit = Physics2D.Raycast(new Vector2(x, 9f), new Vector2(0, -1), 20f, Mask);
+            return hit ? hit.Point.Y : -20f;
+        }
+        finally { Physics2D.QueriesHitTriggers = saved; }
+    }
+
+    /// <summary>How poor the road across the gap is: holes cost most, dips and bumps less.</summary>
+    private float RoadScore()
+    {
+        float score = 0;
+        for (var x = _design.CheckPoint + 1f; x <= WorldLayout.StartPlatformLeftX; x += 0.1f)
+        {
+            var h = SurfaceTop(x);
+            if (h < -1.2f) score += 1f;
+            else if (h < -0.15f) score += (-0.15f - h) * 0.6f;
+            else if (h > 0.7f) score += (h - 0.7f) * 1.5f;
+        }
+        return score;
+    }
+
+    public static string Fmt(Vector2 p) => $"{p.X:0.00},{p.Y:0.00}";
+
+    /// <summary>How many of the releases' single-shape nudges by <paramref name="delta"/> still win, out of how many.</summary>
+    public static (int Wins, int Tried) Robustness(TrialRunner runner, int level, IReadOnlyList<Vector2> releases, float delta)
+    {
+        int wins = 0, tried = 0;
+        for (int i = 0; i < releases.Count; i++)
+            foreach (var d in new[] { new Vector2(-delta, 0), new Vector2(delta, 0), new Vector2(0, delta) })
+            {
+                var list = new List<Vector2>(releases);
+                list[i] += d;
+                tried++;
+                if (runner.Play(level, list, settle: false).Won) wins++;
+            }
+        runner.Settle();
+        return (wins, tried);
+    }
+
+    public static LevelPlayer.Outcome Outcome(TrialRunner runner, int level, IReadOnlyList<Vector2> releases)
+        => runner.Play(level, releases).Outcome;
+}

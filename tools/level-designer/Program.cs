@@ -86,7 +86,10 @@ public static class Program
         return d;
     }
 
-    /// <summary>Solves the given levels (intended releases first, then the search) and stores each answer in the results folder.</summary>
+    /// <summary>
+    /// Solves the given levels: the intended releases when they win, else the search; then centres each
+    /// release in its winning span and stores the answer with its spans in the results folder.
+    /// </summary>
     private static int Solve(List<string> args)
     {
         var levels = args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
@@ -98,25 +101,27 @@ public static class Program
             TrialRunner.WriteLevel(level, design.ToRecord());
             var sw = System.Diagnostics.Stopwatch.StartNew();
             List<Vector2>? answer = null;
-            string how;
-            var intended = runner.Play(level, design.Intended, settle: false);
-            if (intended.Won)
-            {
-                answer = design.Intended;
-                how = "intended";
-            }
+            string how = "intended";
+            if (design.Intended.All(p => p.X > 0) && Solver.PlayDropped(runner, design, design.Intended).Won) answer = design.Intended;
             else
             {
-                Console.WriteLine($"level {level}: intended releases {intended.Outcome} ({intended.Detail}); searching");
-                var found = new Solver(runner, design, Console.Out).Solve();
+                var found = new Solver(runner, design, TextWriter.Null).Solve();
                 answer = found?.Releases;
-                how = found is null ? "none" : $"search, {found.Wins} of {found.Tried} final tries won, {found.Neighbours} neighbours";
+                how = found is null ? "none" : $"search ({found.Wins} of {found.Tried} last releases won)";
             }
             if (answer is null) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
-            var (w, t) = Solver.Robustness(runner, level, answer, 0.15f);
-            var line = string.Join(" ", answer.Select(Solver.Fmt));
-            Console.WriteLine($"level {level}: {how}; nudges {w}/{t} win; {line} ({sw.Elapsed.TotalSeconds:0} s)");
-            Results.Store(level, answer, $"{how}; nudges {w}/{t}");
+            var (refined, windows) = Solver.Refine(runner, design, answer);
+            var rng = new Random(level);
+            int rw = 0;
+            for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
+            var replay = runner.Play(level, refined);
+            Directory.CreateDirectory(Results.Folder);
+            Snapshot.Save(design, replay.Rest, refined, Path.Combine(Results.Folder, $"level_{level}.png"));
+            var spans = string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
+            var note = $"{how}; spans {spans}; random {rw}/40; replay {replay.Outcome}";
+            Console.WriteLine($"level {level}: {note}; {string.Join(" ", refined.Select(Solver.Fmt))} ({sw.Elapsed.TotalSeconds:0} s)");
+            if (!replay.Won) failed++;
+            Results.Store(level, refined, note);
         }
         return failed == 0 ? 0 : 1;
     }
@@ -125,22 +130,21 @@ public static class Program
     private static int Explore(List<string> args)
     {
         using var runner = new TrialRunner();
-        var quiet = TextWriter.Null;
         foreach (var spec in args)
         {
             var design = ParseSpec(spec);
             TrialRunner.WriteLevel(design.Level, design.ToRecord());
-            var found = new Solver(runner, design, quiet).Solve();
+            var found = new Solver(runner, design, TextWriter.Null).Solve();
             if (found is null) { Console.WriteLine($"{spec}: none"); continue; }
-            var (w, t) = Solver.Robustness(runner, design.Level, found.Releases, 0.15f);
+            var (refined, windows) = Solver.Refine(runner, design, found.Releases);
             var rng = new Random(1);
             int rw = 0;
             for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
-            var replay = runner.Play(design.Level, found.Releases);
+            var replay = runner.Play(design.Level, refined);
             Directory.CreateDirectory("/tmp/snap");
             var png = $"/tmp/snap/{Sanitize(spec)}.png";
-            Snapshot.Save(design, replay.Rest, found.Releases, png);
-            Console.WriteLine($"{spec}: {found.Wins}/{found.Tried} final wins, nudges {w}/{t}, random {rw}/40; {string.Join(" ", found.Releases.Select(Solver.Fmt))} [{replay.Outcome}] {png}");
+            Snapshot.Save(design, replay.Rest, refined, png);
+            Console.WriteLine($"{spec}: {found.Wins}/{found.Tried} final wins, windows {string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}, random {rw}/40; {string.Join(" ", refined.Select(Solver.Fmt))} [{replay.Outcome}] {png}");
         }
         return 0;
     }
@@ -189,12 +193,15 @@ public static class Program
         return 0;
     }
 
+    /// <summary>Every shape dropped at a random x along the gap (within reach), just above the surface.</summary>
     public static bool RandomPlay(TrialRunner runner, LevelDesign design, Random rng)
     {
         runner.Begin(design.Level);
+        var from = MathF.Max(design.CheckPoint + 0.5f, Solver.MinX);
+        var to = 19.5f;
         for (int i = 0; i < design.Shapes.Count; i++)
         {
-            var x = design.CheckPoint + 1f - 0.5f + (float)rng.NextDouble() * (design.Gap + 1f);
+            var x = from + (float)rng.NextDouble() * (to - from);
             var p = Solver.DropPoint(design.Shapes[i], x);
             if (runner.Place(i, p) != TrialRunner.PlaceStatus.Placed) return false;
         }

@@ -117,7 +117,8 @@ public sealed class Solver
     private List<float> Grid()
     {
         var xs = new List<float>();
-        var from = _design.CheckPoint + 1f - 0.6f;
+        // Only where the player can reach: the view at the opening zoom starts at about x 12.6.
+        var from = MathF.Max(_design.CheckPoint + 1f - 0.6f, MinX);
         var to = WorldLayout.StartPlatformLeftX + 0.6f;
         for (var x = from; x <= to + 1e-4f; x += Step) xs.Add(MathF.Round(x, 2));
         return xs;
@@ -184,6 +185,73 @@ public sealed class Solver
             else if (h > 0.7f) score += (h - 0.7f) * 1.5f;
         }
         return score;
+    }
+
+    /// <summary>Left edge of what the player sees while placing.</summary>
+    public const float MinX = 12.8f;
+
+    /// <summary>
+    /// Plays the releases with every shape dropped just above the surface at its x (the way a player
+    /// lets go); shape <paramref name="moved"/> is dropped at <paramref name="x"/> instead. Returns the
+    /// outcome and the releases actually used.
+    /// </summary>
+    public static (bool Won, List<Vector2> Used) PlayDropped(TrialRunner runner, LevelDesign design, IReadOnlyList<Vector2> releases, int moved = -1, float x = 0)
+    {
+        runner.Begin(design.Level);
+        var used = new List<Vector2>();
+        for (int i = 0; i < releases.Count; i++)
+        {
+            var px = i == moved ? x : releases[i].X;
+            var p = DropPoint(design.Shapes[i], px);
+            used.Add(p);
+            if (runner.Place(i, p) != TrialRunner.PlaceStatus.Placed) return (false, used);
+        }
+        return (runner.Finish(TrialRunner.Poses()).Won, used);
+    }
+
+    /// <summary>
+    /// Moves each release to the middle of the span of x that still wins with the others where they
+    /// are, so the stored solution has room on both sides. Returns the releases and each span's width.
+    /// </summary>
+    public static (List<Vector2> Releases, float[] Windows) Refine(TrialRunner runner, LevelDesign design, IReadOnlyList<Vector2> releases, int passes = 2)
+    {
+        var current = new List<Vector2>(releases);
+        var windows = new float[current.Count];
+        const float step = 0.1f;
+        const int reach = 8;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            for (int i = 0; i < current.Count; i++)
+            {
+                var wins = new bool[2 * reach + 1];
+                for (int k = -reach; k <= reach; k++)
+                {
+                    var x = current[i].X + k * step;
+                    if (x < MinX || x > WorldLayout.StartPlatformLeftX + 0.8f) continue;
+                    wins[k + reach] = PlayDropped(runner, design, current, i, x).Won;
+                }
+                // The longest run of wins, preferring the one through the current point.
+                int bestStart = -1, bestLen = 0;
+                for (int a = 0; a < wins.Length;)
+                {
+                    if (!wins[a]) { a++; continue; }
+                    int b = a;
+                    while (b < wins.Length && wins[b]) b++;
+                    var len = b - a;
+                    var through = a <= reach && reach < b;
+                    if (len > bestLen || (len == bestLen && through)) { bestStart = a; bestLen = len; }
+                    a = b;
+                }
+                if (bestLen == 0) { windows[i] = 0; continue; }
+                var centre = current[i].X + (bestStart + (bestLen - 1) / 2f - reach) * step;
+                current[i] = new Vector2(MathF.Round(centre, 2), current[i].Y);
+                windows[i] = (bestLen - 1) * step;
+            }
+        }
+        // Store the drop points actually used, so the replay releases where the refinement did.
+        var (won, used) = PlayDropped(runner, design, current);
+        runner.Settle();
+        return (won ? used : current, windows);
     }
 
     public static string Fmt(Vector2 p) => $"{p.X:0.00},{p.Y:0.00}";

@@ -1,4 +1,5 @@
 using ShapeBridge.Content.Hints;
+using ShapeBridge.Content.Tool;
 
 namespace ShapeBridge.Content.Levels;
 
@@ -8,5 +9,6 @@ public static class LevelContent
     public static void Register()
     {
         HintPictures.Register();
+        ToolSceneBuilder.Register();
     }
 }

@@ -13,8 +13,8 @@ public sealed class ToolShapePicture : Behaviour, IBeginDragHandler, IDragHandle
     {
         var rt = GameObject.GetRectTransform();
         if (rt.ParentRect is null) return;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(rt.ParentRect, eventData.Position, out var local);
-        // Keep the point where the picture was taken under the pointer.
+        // A drag starts only past a threshold; measure from the press so the picture does not lag behind.
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(rt.ParentRect, eventData.PressPosition, out var local);
         _grab = rt.AnchoredPosition - local;
     }
 

@@ -29,6 +29,9 @@ public sealed class LevelDesign
         return this;
     }
 
+    /// <summary>A shape let go at x, just above whatever lies below (the height is found when it is placed).</summary>
+    public LevelDesign Shape(string name, float x) => Shape(name, x, 0);
+
     public LevelDesign Peg(float x, float y)
     {
         Pegs.Add(new Vector2(x, y));
@@ -47,7 +50,7 @@ public sealed class LevelDesign
         var slots = TraySlots(Shapes.Count);
         for (int i = 0; i < Shapes.Count; i++)
         {
-            var shape = new Shape { sShapeName = Shapes[i], fPositionX = slots[i].X, fPositionY = slots[i].Y, fScale = TrayScale(Shapes.Count) };
+            var shape = new Shape { sShapeName = Shapes[i], fPositionX = slots[i].X, fPositionY = slots[i].Y, fScale = 1f };
             ToolLevelController.ApplyShapePhysics(shape);
             record.lShape.Add(shape);
         }
@@ -63,27 +66,32 @@ public sealed class LevelDesign
         return record;
     }
 
-    /// <summary>Slots in one row for up to four shapes, two rows beyond, inside the 1000 x 300 tray.</summary>
+    /// <summary>Tray slots (interface units, tray centre at 0): one row for up to four shapes, two rows for more.</summary>
     public static Vector2[] TraySlots(int count)
     {
-        var slots = new Vector2[count];
-        if (count <= 4)
+        return count switch
         {
-            for (int i = 0; i < count; i++)
-                slots[i] = new Vector2(count == 1 ? 0 : -360f + 720f * i / (count - 1), 0);
-            return slots;
-        }
+            1 => new[] { new Vector2(0, 0) },
+            2 => new[] { new Vector2(-200, 0), new Vector2(200, 0) },
+            3 => new[] { new Vector2(-330, 0), new Vector2(0, 0), new Vector2(330, 0) },
+            4 => new[] { new Vector2(-375, 0), new Vector2(-125, 0), new Vector2(125, 0), new Vector2(375, 0) },
+            _ => Rows(count),
+        };
+    }
+
+    private static Vector2[] Rows(int count)
+    {
+        var slots = new Vector2[count];
         int top = (count + 1) / 2;
         for (int i = 0; i < count; i++)
         {
             bool upper = i < top;
             int row = upper ? top : count - top;
             int j = upper ? i : i - top;
-            float x = row == 1 ? 0 : -380f + 760f * j / (row - 1);
+            float x = row == 1 ? 0 : -330f + 660f * j / (row - 1);
             slots[i] = new Vector2(MathF.Round(x), upper ? 70f : -75f);
         }
         return slots;
     }
 
-    public static float TrayScale(int count) => count <= 4 ? 1f : count <= 6 ? 0.8f : 0.7f;
 }

@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using ShapeBridge.Commands;
+using ShapeBridge.Content.Levels;
+using ShapeBridge.Game.Progress;
 
 namespace ShapeBridge.LevelDesigner;
 
@@ -24,6 +27,7 @@ public static class Program
             case "rate": return Rate(rest);
             case "explore": return Explore(rest);
             case "repeat": return Repeat(rest);
+            case "collect": return Collect();
             default:
                 Console.WriteLine("usage: level-designer try LEVEL [x,y ...]");
                 return 2;
@@ -124,6 +128,58 @@ public static class Program
             Results.Store(level, refined, note);
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Replays every stored answer in the verifier's order and way, one process, fresh save folder; records
+    /// where the shapes came to rest, and writes the solutions file beside the level texts when all win.
+    /// </summary>
+    private static int Collect()
+    {
+        var placements = new Dictionary<int, List<LevelSolutions.Placement>>();
+        var rest = new Dictionary<int, List<LevelSolutions.Pose>>();
+        foreach (var d in Designs.All.Values)
+        {
+            TrialRunner.WriteLevel(d.Level, d.ToRecord());
+            var answer = Results.Load(d.Level) ?? throw new InvalidOperationException($"level {d.Level} has no answer yet");
+            placements[d.Level] = answer.Select(p => new LevelSolutions.Placement(MathF.Round(p.X, 2), MathF.Round(p.Y, 2))).ToList();
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-collect-" + Guid.NewGuid().ToString("N"));
+        int lost = 0;
+        try
+        {
+            var host = GameBoot.StartHeadless(dataDir);
+            var player = new LevelPlayer(host);
+            foreach (var level in placements.Keys.OrderBy(n => n))
+            {
+                var scene = LevelPlayer.Scene;
+                UIFinishController.Instance?.HideAll();
+                scene.OnClickButtonChooseLevel(level, true);
+                host.RunFor(2f);
+                var list = placements[level];
+                for (int i = 0; i < list.Count && !scene.m_bIsFailed; i++)
+                {
+                    player.Place(i, new Vector2(list[i].X, list[i].Y));
+                    player.WaitForRest();
+                }
+                rest[level] = TrialRunner.Poses().Select(p => new LevelSolutions.Pose(MathF.Round(p.Position.X, 3), MathF.Round(p.Position.Y, 3), MathF.Round(p.Rotation, 1))).ToList();
+                var outcome = player.RunToEnd();
+                host.RunFor(4f);
+                Console.WriteLine($"level {level}: {outcome}");
+                if (outcome != LevelPlayer.Outcome.Won) lost++;
+            }
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+        if (lost > 0) { Console.WriteLine($"{lost} levels not won; solutions file left as it was"); return 1; }
+        var json = new LevelSolutions(placements, rest).ToJson();
+        File.WriteAllText(Path.Combine(Results.SourceLevelFolder, LevelSolutions.FileName), json);
+        File.WriteAllText(Path.Combine(GameBoot.LevelFolder, LevelSolutions.FileName), json);
+        Console.WriteLine($"wrote {placements.Count} solutions to {Results.SourceLevelFolder}");
+        return 0;
     }
 
     /// <summary>Searches ad-hoc levels (spec form) and prints whether and how robustly each can be won.</summary>

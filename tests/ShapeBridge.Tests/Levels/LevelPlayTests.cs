@@ -46,7 +46,7 @@ public sealed class LevelPlayTests : IDisposable
 
     public enum Wrong
     {
-        /// <summary>The first shape is let go low over an empty stretch of the gap: it falls to the floor.</summary>
+        /// <summary>The first shape is let go at the bottom of the gap, clear of the pegs: it touches the floor.</summary>
         FirstIntoThePit,
         /// <summary>Every release moved 1.5 towards the flag: the road is not where the barrow needs it.</summary>
         AllShiftedTowardsTheFlag,
@@ -55,14 +55,19 @@ public sealed class LevelPlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, Wrong.FirstIntoThePit)]
-    [InlineData(2, Wrong.AllShiftedTowardsTheFlag)]
+    [InlineData(2, Wrong.FirstIntoThePit)]
     [InlineData(9, Wrong.FirstIntoThePit)]
-    [InlineData(17, Wrong.LastOnTheFarSide)]
-    [InlineData(26, Wrong.FirstIntoThePit)]
-    [InlineData(33, Wrong.AllShiftedTowardsTheFlag)]
-    [InlineData(44, Wrong.LastOnTheFarSide)]
+    [InlineData(21, Wrong.FirstIntoThePit)]
+    [InlineData(30, Wrong.FirstIntoThePit)]
+    [InlineData(44, Wrong.FirstIntoThePit)]
     [InlineData(50, Wrong.FirstIntoThePit)]
+    [InlineData(3, Wrong.AllShiftedTowardsTheFlag)]
+    [InlineData(12, Wrong.AllShiftedTowardsTheFlag)]
+    [InlineData(26, Wrong.AllShiftedTowardsTheFlag)]
+    [InlineData(47, Wrong.AllShiftedTowardsTheFlag)]
+    [InlineData(10, Wrong.LastOnTheFarSide)]
+    [InlineData(13, Wrong.LastOnTheFarSide)]
+    [InlineData(35, Wrong.LastOnTheFarSide)]
     public void AClearlyWrongPlacementDoesNotWin(int level, Wrong how)
     {
         var host = GameBoot.StartHeadless(_dataDir);
@@ -76,7 +81,13 @@ public sealed class LevelPlayTests : IDisposable
         for (int i = 0; i < solution.Count && !scene.m_bIsFailed; i++)
         {
             var p = new Vector2(solution[i].X, solution[i].Y);
-            if (how == Wrong.FirstIntoThePit && i == 0) p = new Vector2(EmptyStretch(far, HalfWidth(record.lShape[0].sShapeName)), -2.6f);
+            if (how == Wrong.FirstIntoThePit && i == 0)
+            {
+                // Let go just above the floor, somewhere no peg is in the way.
+                var (min, max) = ShapeBridge.Content.Shapes.ShapeLibrary.Get(record.lShape[0].sShapeName).Bounds;
+                var top = WorldLayout.GroundTopY + (max.Y - min.Y) + 0.4f;
+                p = new Vector2(EmptyStretch(far, (max.X - min.X) / 2f + 0.15f, top), WorldLayout.GroundTopY + 0.15f - min.Y);
+            }
             if (how == Wrong.AllShiftedTowardsTheFlag) p.X -= 1.5f;
             if (how == Wrong.LastOnTheFarSide && i == solution.Count - 1) p = new Vector2(MathF.Max(far - 0.4f, 12.9f), 2.5f);
             Assert.True(player.Place(i, p), $"shape {i + 1} could not be picked");
@@ -90,18 +101,15 @@ public sealed class LevelPlayTests : IDisposable
         if (how == Wrong.FirstIntoThePit) Assert.Equal(LevelPlayer.Outcome.Lost, outcome);
     }
 
-    private static float HalfWidth(string shape) => ShapeBridge.Content.Shapes.ShapeLibrary.Get(shape).Size.X / 2f + 0.2f;
-
-    /// <summary>An x over the gap with nothing below the ledges but the floor, as wide as the shape.</summary>
-    private static float EmptyStretch(float farWall, float halfWidth)
+    /// <summary>An x between the walls where nothing but the floor lies under the shape's width below <paramref name="top"/>.</summary>
+    private static float EmptyStretch(float farWall, float halfWidth, float top)
     {
-        for (var x = (farWall + WorldLayout.StartPlatformLeftX) / 2f; x > farWall + 0.05f; x -= 0.1f)
+        for (var x = farWall + halfWidth + 0.05f; x + halfWidth < WorldLayout.StartPlatformLeftX; x += 0.1f)
         {
             bool clear = true;
-            if (x - halfWidth <= farWall || x + halfWidth >= WorldLayout.StartPlatformLeftX) continue;
             for (var dx = -halfWidth; dx <= halfWidth && clear; dx += 0.1f)
             {
-                var hit = Physics2D.Raycast(new Vector2(x + dx, -2f), new Vector2(0, -1), 10f);
+                var hit = Physics2D.Raycast(new Vector2(x + dx, top), new Vector2(0, -1), 10f);
                 clear = hit && hit.Collider!.CompareTag(DraggingObjectController.GroundTag);
             }
             if (clear) return x;

@@ -1,11 +1,8 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using ShapeBridge.Engine.Core;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace ShapeBridge.Engine.Physics;
 
@@ -14,7 +11,7 @@ namespace ShapeBridge.Engine.Physics;
 /// ancestor; without one it is static. The object's transform, scale included, applies to the shape.
 /// A trigger reports overlaps (enter, stay every step, exit) instead of colliding.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract partial class Collider2D : Behaviour
 {
     private bool _isTrigger;
     private Vector2 _offset;
@@ -38,7 +35,9 @@ public abstract class Collider2D : Behaviour
     internal Rigidbody2D? Attached;
     internal ulong Stamp;
     internal Matrix3x2 Rel;
+    internal readonly ContactListeners Listeners = new();
 
+    /// <summary>A trigger reports overlaps and pushes nothing; a change takes effect at the next step.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -142,212 +141,5 @@ public abstract class Collider2D : Behaviour
         for (int i = 0; i < local.Length; i++) verts.Add(Vector2.Transform(local[i], toBody).ToAether());
         if (MathF.Abs(verts.GetSignedArea()) < 1e-7f) return null;
         return new PolygonShape(verts, 1f);
-    }
-
-    // ---- lifecycle ----
-
-    protected internal sealed override void OnEnable() => PhysicsWorld.RegisterCollider(this);
-
-    protected internal sealed override void OnDisable() => PhysicsWorld.UnregisterCollider(this);
-
-    /// <summary>Brings the fixtures in line with the scene: owner body, pose, shape, trigger flag, material and layer.</summary>
-    internal void Sync(World world, bool attachDirty)
-    {
-        var t = Transform;
-        ulong stamp = AetherMath.ChainStamp(t);
-        bool moved = stamp != Stamp || Host is null;
-        bool rebuild = false;
-        if (moved || attachDirty)
-        {
-            var rb = PhysicsWorld.FindAttached(t);
-            if (Host is null || rb != Attached || (rb is not null && Host != rb.Body))
-            {
-                RemoveFixtures();
-                if (rb is null)
-                {
-                    if (OwnBody is null) CreateOwnBody(world, t);
-                    Host = OwnBody;
-                }
-                else
-                {
-                    RemoveOwnBody(world);
-                    Host = rb.Body;
-                }
-                Attached = rb;
-                rebuild = true;
-                moved = true;
-            }
-            if (moved)
-            {
-                var rel = AetherMath.LocalToBody(t, rb?.Transform ?? t);
-                if (!AetherMath.NearlyEqual(rel, Rel)) { Rel = rel; rebuild = true; }
-                if (OwnBody is not null) MoveOwnBody(t);
-                Stamp = stamp;
-            }
-        }
-        if (_builtGeometry != GeometryVersion || _builtTrigger != _isTrigger) rebuild = true;
-        if (rebuild) Rebuild();
-        RefreshMaterial(false);
-        RefreshLayer(false);
-    }
-
-    internal void RecordStamp()
-    {
-        if (Host is not null && Attached is not null) Stamp = AetherMath.ChainStamp(Transform);
-    }
-
-    private void CreateOwnBody(World world, Transform t)
-    {
-        var p = t.Position;
-        _ownPosition = new Vector2(p.X, p.Y);
-        _ownRotation = t.Rotation;
-        OwnBody = world.CreateBody(_ownPosition.ToAether(), _ownRotation * Mathf.Deg2Rad, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
-    }
-
-    private void MoveOwnBody(Transform t)
-    {
-        var p3 = t.Position;
-        var p = new Vector2(p3.X, p3.Y);
-        float r = t.Rotation;
-        if (p == _ownPosition && r == _ownRotation) return;
-        _ownPosition = p;
-        _ownRotation = r;
-        var ap = p.ToAether();
-        OwnBody!.SetTransform(ref ap, r * Mathf.Deg2Rad);
-    }
-
-    private void RemoveOwnBody(World world)
-    {
-        if (OwnBody is null) return;
-        if (OwnBody.World == world) world.Remove(OwnBody);
-        OwnBody = null;
-    }
-
-    private void Rebuild()
-    {
-        RemoveFixtures();
-        s_shapes.Clear();
-        BuildShapes(Rel, s_shapes);
-        var host = Host!;
-        for (int i = 0; i < s_shapes.Count; i++)
-        {
-            var f = host.CreateFixture(s_shapes[i]);
-            f.Tag = this;
-            f.IsSensor = _isTrigger;
-            Fixtures.Add(f);
-        }
-        s_shapes.Clear();
-        _builtGeometry = GeometryVersion;
-        _builtTrigger = _isTrigger;
-        RefreshMaterial(true);
-        RefreshLayer(true);
-        if (Attached is not null) Attached.MassDirty = true;
-        if (host.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) host.Awake = true;
-    }
-
-    private void RefreshMaterial(bool force)
-    {
-        var m = EffectiveMaterial;
-        if (!force && m == _appliedMaterial && m.Version == _appliedMaterialVersion) return;
-        _appliedMaterial = m;
-        _appliedMaterialVersion = m.Version;
-        for (int i = 0; i < Fixtures.Count; i++)
-        {
-            Fixtures[i].Friction = m.Friction;
-            Fixtures[i].Restitution = m.Bounciness;
-        }
-        if (force || Host is null) return;
-        // Touching contacts keep the friction mixed when they began; refresh those of this collider and wake
-        // the bodies, so that a resting body starts to slide at once.
-        for (var e = Host.ContactList; e is not null; e = e.Next)
-        {
-            var c = e.Contact;
-            if (c.FixtureA.Tag != this && c.FixtureB.Tag != this) continue;
-            c.ResetFriction();
-            c.ResetRestitution();
-            Wake(c.FixtureA.Body);
-            Wake(c.FixtureB.Body);
-        }
-    }
-
-    private static void Wake(Body b)
-    {
-        if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) b.Awake = true;
-    }
-
-    private void RefreshLayer(bool force)
-    {
-        int layer = GameObject.Layer & 31;
-        if (!force && layer == _appliedLayer && _appliedLayerVersion == PhysicsWorld.LayerMatrixVersion) return;
-        _appliedLayer = layer;
-        _appliedLayerVersion = PhysicsWorld.LayerMatrixVersion;
-        var category = (Category)(1 << layer);
-        var mask = (Category)(int)PhysicsWorld.LayerMask(layer);
-        for (int i = 0; i < Fixtures.Count; i++)
-        {
-            Fixtures[i].CollisionCategories = category;
-            Fixtures[i].CollidesWith = mask;
-        }
-        // Refiltered contacts are looked at only for awake bodies.
-        if (!force && Host is not null)
-        {
-            Wake(Host);
-            for (var e = Host.ContactList; e is not null; e = e.Next) Wake(e.Other);
-        }
-    }
-
-    private void RemoveFixtures()
-    {
-        if (Host is not null && Host.World is not null)
-            for (int i = 0; i < Fixtures.Count; i++)
-                if (Fixtures[i].Body == Host) Host.Remove(Fixtures[i]);
-        Fixtures.Clear();
-        if (Attached is not null) Attached.MassDirty = true;
-    }
-
-    /// <summary>Leaves the world: fixtures and own body go.</summary>
-    internal void Release(World world)
-    {
-        RemoveFixtures();
-        RemoveOwnBody(world);
-        Host = null;
-        Attached = null;
-        Stamp = 0;
-    }
-
-    /// <summary>The attached body is leaving the world and takes the fixtures with it.</summary>
-    internal void ForgetHost()
-    {
-        Fixtures.Clear();
-        Host = null;
-        Attached = null;
-        Stamp = 0;
-    }
-
-    internal void ForgetAll()
-    {
-        Fixtures.Clear();
-        Host = null;
-        OwnBody = null;
-        Attached = null;
-        Stamp = 0;
-        Registered = false;
-    }
-
-    internal bool TestOverlap(Collider2D other)
-    {
-        if (Host is null || other.Host is null) return false;
-        Host.GetTransform(out AetherTransform xa);
-        other.Host.GetTransform(out AetherTransform xb);
-        for (int i = 0; i < Fixtures.Count; i++)
-            for (int k = 0; k < other.Fixtures.Count; k++)
-                if (AetherCollision.TestOverlap(Fixtures[i].Shape, 0, other.Fixtures[k].Shape, 0, ref xa, ref xb)) return true;
-        return false;
-    }
-
-    internal static AABB ShapeBounds(Fixture f, ref AetherTransform xf)
-    {
-        f.Shape.ComputeAABB(out var aabb, ref xf, 0);
-        return aabb;
     }
 }

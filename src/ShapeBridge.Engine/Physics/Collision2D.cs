@@ -11,6 +11,8 @@ public sealed class Collision2D
 {
     private ContactPair? _pair;
     private bool _receiverIsA;
+    private bool _hasVelocity;
+    private Vector2 _velocityBA;
 
     public Collider2D Collider { get; private set; } = null!;
     public Collider2D OtherCollider { get; private set; } = null!;
@@ -20,14 +22,33 @@ public sealed class Collision2D
     public Transform Transform => Collider.Transform;
 
     /// <summary>Velocity of the other collider relative to the receiver; on enter it is the speed of impact, taken before the solver.</summary>
-    public Vector2 RelativeVelocity { get; private set; }
+    public Vector2 RelativeVelocity
+    {
+        get
+        {
+            if (!_hasVelocity && _pair is not null)
+            {
+                _velocityBA = ContactPasses.CurrentRelativeVelocity(_pair);
+                _hasVelocity = true;
+            }
+            return _receiverIsA ? _velocityBA : -_velocityBA;
+        }
+    }
 
-    public int ContactCount => _pair?.PointCount ?? 0;
+    public int ContactCount
+    {
+        get
+        {
+            if (_pair is null) return 0;
+            ContactPasses.EnsurePoints(_pair);
+            return _pair.PointCount;
+        }
+    }
 
     public ContactPoint2D GetContact(int index)
     {
         var p = _pair;
-        if (p is null || (uint)index >= (uint)p.PointCount) throw new ArgumentOutOfRangeException(nameof(index));
+        if (p is null || (uint)index >= (uint)ContactCount) throw new ArgumentOutOfRangeException(nameof(index));
         var n = p.Normals[index];
         return new ContactPoint2D
         {
@@ -46,13 +67,15 @@ public sealed class Collision2D
         return n;
     }
 
-    internal void Set(ContactPair pair, bool receiverIsA, Vector2 velocityOfBRelativeToA)
+    /// <summary>Points the object at a pair; the impact velocity is given on enter, otherwise measured when first read.</summary>
+    internal void Set(ContactPair pair, bool receiverIsA, bool hasVelocity, Vector2 velocityOfBRelativeToA)
     {
         _pair = pair;
         _receiverIsA = receiverIsA;
+        _hasVelocity = hasVelocity;
+        _velocityBA = velocityOfBRelativeToA;
         Collider = receiverIsA ? pair.B : pair.A;
         OtherCollider = receiverIsA ? pair.A : pair.B;
-        RelativeVelocity = receiverIsA ? velocityOfBRelativeToA : -velocityOfBRelativeToA;
     }
 
     internal void Clear()

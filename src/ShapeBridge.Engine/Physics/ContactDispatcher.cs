@@ -47,25 +47,26 @@ internal static class ContactDispatcher
 
     private static void Send(in ContactEvent e, Collider2D self, Collider2D other, bool receiverIsA)
     {
-        s_targets.Clear();
-        Gather(self.GameObject);
+        var listeners = self.Listeners;
         var rb = self.Attached;
-        if (rb is not null && !rb.IsDestroyed && rb.GameObject != self.GameObject) Gather(rb.GameObject);
-        if (s_targets.Count == 0) return;
+        listeners.Refresh(self.GameObject, rb is not null && !rb.IsDestroyed ? rb.GameObject : null);
+        if ((listeners.Mask & ContactListeners.Bit(e.Kind, e.IsTrigger)) == 0) return;
+
+        // Messages may add or remove components; work from a copy of the list.
+        s_targets.Clear();
+        s_targets.AddRange(listeners.Behaviours);
 
         if (!e.IsTrigger)
         {
             var p = e.Pair;
-            Vector2 rel;
-            if (e.Kind == ContactEventKind.Enter && p.HasBeginVelocity) rel = p.BeginVelocity;
-            else rel = ContactPasses.CurrentRelativeVelocity(p);
-            s_collision.Set(p, receiverIsA, rel);
+            bool atImpact = e.Kind == ContactEventKind.Enter && p.HasBeginVelocity;
+            s_collision.Set(p, receiverIsA, atImpact, atImpact ? p.BeginVelocity : Vector2.Zero);
         }
 
         for (int i = 0; i < s_targets.Count; i++)
         {
             var b = s_targets[i];
-            if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+            if (b.IsDestroyed || !b.AwakeCalled || !b.GameObject.ActiveInHierarchy) continue;
             try
             {
                 if (e.IsTrigger)
@@ -90,14 +91,5 @@ internal static class ContactDispatcher
             catch (Exception ex) { Debug.LogException(ex); }
         }
         s_targets.Clear();
-    }
-
-    private static void Gather(GameObject go)
-    {
-        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b is not Collider2D && b is not Joint2D && b.AwakeCalled && !b.IsDestroyed)
-                s_targets.Add(b);
     }
 }

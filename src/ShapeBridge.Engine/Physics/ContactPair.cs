@@ -17,7 +17,14 @@ internal sealed class ContactPair
     /// <summary>Ended this step; returned to the pool after the messages went out.</summary>
     public bool Dead;
 
+    /// <summary>Step in which the trigger pass last found the overlap.</summary>
     public int SeenStamp;
+
+    /// <summary>Touching library contacts between the two (solid pairs; kept up to date by begin and end reports).</summary>
+    public int TouchCount;
+
+    /// <summary>Step whose contact points are in the arrays; points are gathered only when a receiver asks.</summary>
+    public int PointsStamp = -1;
 
     public bool HasBeginVelocity;
 
@@ -48,6 +55,8 @@ internal sealed class ContactPair
         Active = false;
         Dead = false;
         SeenStamp = 0;
+        TouchCount = 0;
+        PointsStamp = -1;
         HasBeginVelocity = false;
         BeginVelocity = default;
         PointCount = 0;

@@ -8,8 +8,9 @@ namespace ShapeBridge.Engine.Physics;
 
 /// <summary>
 /// Finds what touches after a step. Trigger overlaps come from our own pass over every trigger (the library reports
-/// nothing between two non-dynamic bodies and lags a step for moved ones); solid contacts come from the library's
-/// contact list, with the impact velocity taken when each contact begins, before the solver changes it.
+/// nothing between two non-dynamic bodies and lags a step for moved ones). Solid pairs count the library's begin and end
+/// reports, so a step costs nothing per resting contact; the impact velocity is taken at begin, before the solver runs,
+/// and contact points are gathered only when a receiver reads them.
 /// </summary>
 internal static class ContactPasses
 {
@@ -17,6 +18,7 @@ internal static class ContactPasses
     public static readonly ContactTracker Collisions = new(isTrigger: false);
 
     public static readonly BeginContactDelegate BeginContact = OnBeginContact;
+    public static readonly EndContactDelegate EndContact = OnEndContact;
 
     private static readonly QueryReportFixtureDelegate s_onTriggerQuery = OnTriggerQuery;
     private static Collider2D? s_queryCollider;
@@ -28,7 +30,6 @@ internal static class ContactPasses
     {
         s_stamp = stamp;
         RunTriggerPass(PhysicsWorld.World);
-        ScanCollisions(PhysicsWorld.World);
         Triggers.Collect(stamp, events);
         Collisions.Collect(stamp, events);
     }
@@ -48,8 +49,10 @@ internal static class ContactPasses
     public static bool IsTouching(Collider2D a, Collider2D b)
     {
         if (a == b) return false;
-        var p = Triggers.Find(a, b) ?? Collisions.Find(a, b);
-        return p is not null && p.Active && p.SeenStamp == PhysicsWorld.StepStamp;
+        var t = Triggers.Find(a, b);
+        if (t is not null && t.Active && Triggers.IsTouching(t, PhysicsWorld.StepStamp)) return true;
+        var c = Collisions.Find(a, b);
+        return c is not null && c.Active && Collisions.IsTouching(c, PhysicsWorld.StepStamp);
     }
 
     public static bool IsTouchingLayers(Collider2D c, int layerMask)
@@ -61,7 +64,7 @@ internal static class ContactPasses
         for (int i = 0; i < pairs.Count; i++)
         {
             var p = pairs[i];
-            if (!p.Active || p.SeenStamp != PhysicsWorld.StepStamp) continue;
+            if (!p.Active || !tracker.IsTouching(p, PhysicsWorld.StepStamp)) continue;
             Collider2D? other = p.A == c ? p.B : p.B == c ? p.A : null;
             if (other is not null && !other.IsDestroyed && (layerMask & (1 << (other.GameObject.Layer & 31))) != 0) return true;
         }
@@ -104,27 +107,6 @@ internal static class ContactPasses
         return true;
     }
 
-    private static void ScanCollisions(World world)
-    {
-        var head = world.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
-        {
-            if (!c.IsTouching || !c.Enabled) continue;
-            var fa = c.FixtureA;
-            var fb = c.FixtureB;
-            if (fa.IsSensor || fb.IsSensor) continue;
-            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
-            var pair = Collisions.Touch(ca, cb, s_stamp);
-            int n = c.Manifold.PointCount;
-            if (n == 0) continue;
-            c.GetWorldManifold(out var normal, out var points);
-            var nAB = normal.ToNumerics();
-            if (pair.A != ca) nAB = -nAB;
-            for (int k = 0; k < n; k++)
-                pair.AddPoint(points[k].ToNumerics(), nAB, c.Manifold.Points[k].NormalImpulse);
-        }
-    }
-
     /// <summary>Called by the library inside the step when two solid shapes start touching (before the solver).</summary>
     private static bool OnBeginContact(Contact contact)
     {
@@ -133,6 +115,7 @@ internal static class ContactPasses
         if (fa.IsSensor || fb.IsSensor) return true;
         if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) return true;
         var pair = Collisions.GetOrCreate(ca, cb);
+        pair.TouchCount++;
         if (pair.Active || pair.HasBeginVelocity) return true;
         var bodyA = fa.Body;
         var bodyB = fb.Body;
@@ -150,12 +133,44 @@ internal static class ContactPasses
         return true;
     }
 
+    /// <summary>Called by the library when a touching solid contact stops touching or is destroyed (also outside the step).</summary>
+    private static void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return;
+        var pair = Collisions.Find(ca, cb);
+        if (pair is not null && pair.TouchCount > 0) pair.TouchCount--;
+    }
+
+    /// <summary>Fills the pair's contact points from the library's touching contacts, once per step.</summary>
+    public static void EnsurePoints(ContactPair p)
+    {
+        if (p.PointsStamp == PhysicsWorld.StepStamp) return;
+        p.PointsStamp = PhysicsWorld.StepStamp;
+        p.PointCount = 0;
+        var host = p.A.Host;
+        if (host is null || p.A.IsDestroyed || p.B.IsDestroyed) return;
+        for (var e = host.ContactList; e is not null; e = e.Next)
+        {
+            var c = e.Contact;
+            if (!c.IsTouching || c.Manifold.PointCount == 0) continue;
+            var ta = c.FixtureA.Tag;
+            var tb = c.FixtureB.Tag;
+            bool forward = ta == p.A && tb == p.B;
+            if (!forward && !(ta == p.B && tb == p.A)) continue;
+            c.GetWorldManifold(out var normal, out var points);
+            var nAB = forward ? normal.ToNumerics() : -normal.ToNumerics();
+            for (int k = 0; k < c.Manifold.PointCount; k++)
+                p.AddPoint(points[k].ToNumerics(), nAB, c.Manifold.Points[k].NormalImpulse);
+        }
+    }
+
     /// <summary>Velocity of B relative to A now, at the first contact point (or between the bodies).</summary>
     public static Vector2 CurrentRelativeVelocity(ContactPair p)
     {
         var ha = p.A.Host;
         var hb = p.B.Host;
         if (ha is null || hb is null) return Vector2.Zero;
+        EnsurePoints(p);
         var point = p.PointCount > 0 ? p.Points[0].ToAether() : (ha.WorldCenter + hb.WorldCenter) * 0.5f;
         return hb.GetLinearVelocityFromWorldPoint(ref point).ToNumerics() - ha.GetLinearVelocityFromWorldPoint(ref point).ToNumerics();
     }

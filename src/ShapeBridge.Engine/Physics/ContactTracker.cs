@@ -32,24 +32,18 @@ internal sealed class ContactTracker
         return p;
     }
 
-    /// <summary>Marks the pair as touching in this step; the first mark of a step clears its contact points.</summary>
-    public ContactPair Touch(Collider2D a, Collider2D b, int stamp)
-    {
-        var p = GetOrCreate(a, b);
-        if (p.SeenStamp != stamp)
-        {
-            p.SeenStamp = stamp;
-            p.PointCount = 0;
-        }
-        return p;
-    }
+    /// <summary>Marks the pair as overlapping in this step.</summary>
+    public void Touch(Collider2D a, Collider2D b, int stamp) => GetOrCreate(a, b).SeenStamp = stamp;
+
+    /// <summary>Whether the pair touches now: found by this step's trigger pass, or holding touching solid contacts.</summary>
+    public bool IsTouching(ContactPair p, int stamp) => _isTrigger ? p.SeenStamp == stamp : p.TouchCount > 0;
 
     public void Collect(int stamp, List<ContactEvent> events)
     {
         for (int i = 0; i < Pairs.Count; i++)
         {
             var p = Pairs[i];
-            if (p.SeenStamp == stamp)
+            if (IsTouching(p, stamp))
             {
                 if (!p.Active)
                 {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -18,6 +17,8 @@ internal static class PhysicsQueries
     private static readonly QueryReportFixtureDelegate s_onOverlap = OnOverlap;
     private static readonly RayCastReportFixtureDelegate s_onRay = OnRay;
     private static readonly CircleShape s_circle = new(1f, 1f);
+    private static PolygonShape? s_box;
+    private static Vector2 s_boxHalf;
 
     private static Probe s_probe;
     private static AVector2 s_point;
@@ -59,7 +60,12 @@ internal static class PhysicsQueries
     {
         var h = size * 0.5f;
         if (h.X <= 0f || h.Y <= 0f) return OverlapPoint(center, layerMask, results);
-        var box = new PolygonShape(PolygonTools.CreateRectangle(h.X, h.Y), 1f);
+        if (s_box is null || s_boxHalf != h)
+        {
+            s_box = new PolygonShape(PolygonTools.CreateRectangle(h.X, h.Y), 1f);
+            s_boxHalf = h;
+        }
+        var box = s_box;
         s_shape = box;
         s_shapeTransform = new AetherTransform(center.ToAether(), angle * Core.Mathf.Deg2Rad);
         s_probe = Probe.Shape;

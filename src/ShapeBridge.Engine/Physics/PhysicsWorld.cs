@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using ShapeBridge.Engine.Core;
 
@@ -19,7 +20,7 @@ internal static class PhysicsWorld
 
     private static readonly uint[] s_layerMasks = CreateLayerMasks();
     private static World s_world = CreateWorld(DefaultGravity);
-    private static Body s_ground = s_world.CreateBody();
+    private static Body s_ground = CreateGround(s_world);
     private static Vector2 s_gravity = DefaultGravity;
     private static bool s_attachDirty;
     private static int s_nextColliderId;
@@ -47,7 +48,15 @@ internal static class PhysicsWorld
         // Triggers are handled by our own overlap pass; the library need not track them.
         world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
         world.ContactManager.BeginContact = ContactPasses.BeginContact;
+        world.ContactManager.EndContact = ContactPasses.EndContact;
         return world;
+    }
+
+    private static Body CreateGround(World world)
+    {
+        var ground = world.CreateBody();
+        ground.IgnoreCCD = true;
+        return ground;
     }
 
     private static uint[] CreateLayerMasks()
@@ -157,7 +166,15 @@ internal static class PhysicsWorld
     {
         if (Bodies.Count == 0 && Colliders.Count == 0) return;
         Sync();
-        for (int i = 0; i < Bodies.Count; i++) Bodies[i].BeforeStep(dt, s_gravity);
+        bool anyContinuous = false;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            rb.BeforeStep(dt, s_gravity);
+            anyContinuous |= rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        }
+        // The library's sweep pass walks every contact; skip it when no body asks for it. (Its settings are process-wide.)
+        Settings.ContinuousPhysics = anyContinuous;
         s_world.Step(dt);
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].AfterStep();
         WriteBack();
@@ -198,7 +215,7 @@ internal static class PhysicsWorld
         LayerMatrixVersion++;
         s_gravity = DefaultGravity;
         s_world = CreateWorld(s_gravity);
-        s_ground = s_world.CreateBody();
+        s_ground = CreateGround(s_world);
         s_attachDirty = false;
         s_nextColliderId = 0;
         StepStamp = 0;

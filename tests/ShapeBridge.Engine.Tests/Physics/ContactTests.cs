@@ -270,4 +270,89 @@ public class ContactTests
         host.RunFor(1f);
         Assert.True(Pos(box).Y < -1f);
     }
+
+    [Fact]
+    public void DraggedShapeReleasedAsADynamicBodyFallsAndLandsOnThePlatform()
+    {
+        var host = Host();
+        var platform = Box("Platform", new Vector2(0f, 0f), new Vector2(6f, 0.5f), type: null);
+        platform.Tag = "Platform";
+        var shape = Box("Shape", new Vector2(0f, 0.5f), Vector2.One, RigidbodyType2D.Kinematic, trigger: true);
+        var log = shape.AddComponent<ContactLog>();
+        host.Frames(2);
+        Assert.Contains("TriggerStay Platform", log.Lines);
+
+        // Lift it clear, then place it the way the tray does: dynamic body, solid collider.
+        shape.Transform.Position = new Vector3(1f, 3f, 0f);
+        host.Frame();
+        Assert.Equal("TriggerExit Platform", log.Lines[^1]);
+        var rb = shape.GetComponent<Rigidbody2D>()!;
+        rb.Mass = 1.5f;
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        rb.AngularDrag = 0.05f;
+        shape.GetComponent<Collider2D>()!.IsTrigger = false;
+        host.RunFor(1.5f);
+
+        Assert.Equal(1, log.Count("CollisionEnter Platform"));
+        Assert.True(log.EnterVelocities[0].LengthSquared() > 0.2f);
+        Assert.InRange(Pos(shape).Y, 0.7f, 0.8f);
+        Assert.Equal(1f, Pos(shape).X, 2);
+    }
+
+    [Fact]
+    public void ABodyAddedToStaticPiecesTakesThemOverAndTakesAForceAtOnce()
+    {
+        var host = Host();
+        Floor();
+        var effect = new GameObject("Break");
+        effect.Transform.Position = new Vector3(0f, 2f, 0f);
+        var piece = new GameObject("Piece", effect.Transform);
+        piece.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
+        host.Frames(3);
+        Assert.Null(piece.GetComponent<Collider2D>()!.AttachedRigidbody);
+        int bodiesBefore = PhysicsWorld.World.BodyList.Count;
+
+        var rb = piece.AddComponent<Rigidbody2D>();
+        rb.AddForce(new Vector2(0f, 500f));
+        host.Frame();
+        Assert.Same(rb, piece.GetComponent<Collider2D>()!.AttachedRigidbody);
+        Assert.Equal(bodiesBefore, PhysicsWorld.World.BodyList.Count); // its static stand-in left the world
+        Assert.True(rb.Velocity.Y > 5f);
+        host.RunFor(3f);
+        Assert.InRange(piece.Transform.Position.Y, 0.1f, 0.2f);
+    }
+
+    [Fact]
+    public void UnsimulatedBodyNeitherMovesNorCollides()
+    {
+        var host = Host();
+        Floor();
+        var box = Box("Box", new Vector2(0f, 3f), Vector2.One);
+        var rb = box.GetComponent<Rigidbody2D>()!;
+        rb.Simulated = false;
+        host.RunFor(0.5f);
+        Assert.Equal(3f, Pos(box).Y);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0f, 3f)));
+        rb.Simulated = true;
+        host.RunFor(0.5f);
+        Assert.True(Pos(box).Y < 3f);
+    }
+
+    [Fact]
+    public void BehavioursAddedOrRemovedLaterHearOrStopHearingTheContact()
+    {
+        var host = Host();
+        Floor();
+        var box = Box("Box", new Vector2(0f, 0.5f), Vector2.One);
+        host.RunFor(0.5f);
+        var late = box.AddComponent<ContactLog>();
+        host.Frames(3);
+        Assert.Equal(3, late.Count("CollisionStay Floor"));
+
+        var other = box.AddComponent<ContactLog>();
+        EngineObject.Destroy(late);
+        host.Frames(2);
+        Assert.Equal(3, late.Count("CollisionStay Floor"));
+        Assert.Equal(2, other.Count("CollisionStay Floor"));
+    }
 }

@@ -160,4 +160,20 @@ public class RigidbodyTests
         Assert.DoesNotContain(PhysicsWorld.Bodies, b => b.GameObject == a);
         Assert.Equal(1, PhysicsWorld.World.BodyList.Count - 1); // the floor's own body besides the ground anchor
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Discrete, true)]
+    [InlineData(CollisionDetectionMode2D.Continuous, false)]
+    public void OnlyContinuousBodiesAreStoppedByThinWallsAtHighSpeed(CollisionDetectionMode2D mode, bool passesThrough)
+    {
+        var host = Host();
+        Physics2D.Gravity = Vector2.Zero;
+        Box("Wall", new Vector2(5f, 0f), new Vector2(0.1f, 4f), type: null);
+        var bullet = Ball("Bullet", Vector2.Zero, 0.1f);
+        var rb = bullet.GetComponent<Rigidbody2D>()!;
+        rb.CollisionDetectionMode = mode;
+        rb.Velocity = new Vector2(90f, 0f); // 1.8 units a step
+        host.Frames(10);
+        Assert.Equal(passesThrough, Pos(bullet).X > 5f);
+    }
 }

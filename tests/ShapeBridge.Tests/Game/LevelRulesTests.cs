@@ -118,10 +118,19 @@ public sealed class LevelRulesTests : IDisposable
     [InlineData(3.61f, 3.61f, 0.805f)]
     [InlineData(6f, 6f, 2f)]
     [InlineData(7f, 6f, 2f)]
-    public void BarrowLengthClampsAndWheelsFollow(float requested, float length, float wheel)
+    public void BarrowLengthClampsAndKindOneWheelsFollow(float requested, float length, float wheel)
     {
-        var l = Math.Clamp(requested, 2.5f, 6f);
-        Assert.Equal(length, l, 4);
-        Assert.Equal(wheel, l / 2 + BarrowController.WheelInset(l), 4);
+        ShapeBridge.Content.Templates.BarrowTemplates.Register();
+        EngineObject.Instantiate(Resources.Load<Prefab>("Barrows\\Barrow_1")!);
+        var barrow = BarrowController.Instance!;
+        barrow.SetBarrowLength(requested);
+        Assert.Equal(length, barrow.s_tfBody.LocalScale.X, 4);
+        Assert.Equal(-length / 2, barrow.s_tfLeftBody.LocalPosition.X, 4);
+        Assert.Equal(length / 2, barrow.s_tfRightBody.LocalPosition.X, 4);
+        Assert.Equal(-wheel, barrow.s_oLeftWheel!.Transform.LocalPosition.X, 4);
+        Assert.Equal(wheel, barrow.s_oRightWheel!.Transform.LocalPosition.X, 4);
+        var anchor = barrow.s_oRightWheel.GetComponent<ShapeBridge.Engine.Physics.WheelJoint2D>()!.ConnectedAnchor;
+        Assert.Equal(wheel, anchor.X, 4);
+        Assert.Equal(-0.3f, anchor.Y, 4);
     }
 }

@@ -28,6 +28,8 @@ public static class Program
             case "explore": return Explore(rest);
             case "repeat": return Repeat(rest);
             case "collect": return Collect();
+            case "stress": return Stress(rest);
+            case "again": return Again(rest);
             default:
                 Console.WriteLine("usage: level-designer try LEVEL [x,y ...]");
                 return 2;
@@ -109,15 +111,45 @@ public static class Program
             if (design.Intended.All(p => p.X > 0) && Solver.PlayDropped(runner, design, design.Intended).Won) answer = design.Intended;
             else
             {
-                var found = new Solver(runner, design, TextWriter.Null).Solve();
+                var log = Environment.GetEnvironmentVariable("DESIGNER_LOG") is null ? TextWriter.Null : Console.Out;
+                Solver.Found? found = null;
+                // A wider beam when the narrow one finds nothing.
+                foreach (var beam in new[] { 3, 8, 16 })
+                {
+                    found = new Solver(runner, design, log) { BeamWidth = beam }.Solve();
+                    if (found is not null) break;
+                }
                 answer = found?.Releases;
                 how = found is null ? "none" : $"search ({found.Wins} of {found.Tried} last releases won)";
             }
             if (answer is null) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
             var (refined, windows) = Solver.Refine(runner, design, answer);
+            if (!Solver.PlayDropped(runner, design, refined).Won && Solver.PlayDropped(runner, design, answer).Won)
+            {
+                // The centred releases do not replay; keep the ones that won.
+                refined = Solver.PlayDropped(runner, design, answer).Used;
+                how += ", unrefined";
+            }
+            var plays = int.TryParse(Environment.GetEnvironmentVariable("DESIGNER_PLAYS"), out var pl) ? pl : 12;
+            var (hardened, tough) = Solver.Harden(runner, design, refined, plays);
+            refined = hardened;
+            how += $", {tough}/{plays} tough replays win";
             var rng = new Random(level);
             int rw = 0;
             for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
+            // Stored releases replay with their heights fixed, as the verifier does: try them nudged and at each start phase.
+            int stressWins = 0;
+            var srng = new Random(level * 31);
+            for (int k = 0; k < 12; k++)
+            {
+                var nudged = refined.Select(p => p + new Vector2(((float)srng.NextDouble() * 2 - 1) * 0.05f, 0)).ToList();
+                runner.Begin(level, k % 6);
+                bool ok = true;
+                for (int i = 0; i < nudged.Count && ok; i++) ok = runner.Place(i, nudged[i]) == TrialRunner.PlaceStatus.Placed;
+                if (ok && runner.Finish(TrialRunner.Poses()).Won) stressWins++;
+                if (k % 3 == 0) runner.Settle();
+            }
+            how += $", fixed-height replays {stressWins}/12";
             var replay = runner.Play(level, refined);
             Directory.CreateDirectory(Results.Folder);
             Snapshot.Save(design, replay.Rest, refined, Path.Combine(Results.Folder, $"level_{level}.png"));
@@ -179,6 +211,62 @@ public static class Program
         File.WriteAllText(Path.Combine(Results.SourceLevelFolder, LevelSolutions.FileName), json);
         File.WriteAllText(Path.Combine(GameBoot.LevelFolder, LevelSolutions.FileName), json);
         Console.WriteLine($"wrote {placements.Count} solutions to {Results.SourceLevelFolder}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Plays the stored answers in shuffled orders with small random nudges to every release, and counts
+    /// per level how often it is not won: a solution that only wins in one history is not a solution.
+    /// </summary>
+    private static int Stress(List<string> args)
+    {
+        var passes = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6;
+        var nudge = args.Count > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 0.05f;
+        var seed = args.Count > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        var only = args.Skip(3).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
+        var answers = new Dictionary<int, List<Vector2>>();
+        foreach (var d in Designs.All.Values)
+        {
+            if (only.Count > 0 && !only.Contains(d.Level)) continue;
+            TrialRunner.WriteLevel(d.Level, d.ToRecord());
+            answers[d.Level] = Results.Load(d.Level) ?? throw new InvalidOperationException($"level {d.Level} has no answer yet");
+        }
+        var fails = new Dictionary<int, int>();
+        using var runner = new TrialRunner();
+        var rng = new Random(seed);
+        for (int pass = 0; pass < passes; pass++)
+        {
+            var order = answers.Keys.OrderBy(_ => rng.Next()).ToList();
+            foreach (var level in order)
+            {
+                var list = answers[level].Select(p => p + new Vector2(((float)rng.NextDouble() * 2 - 1) * nudge, 0)).ToList();
+                var r = runner.Play(level, list, settle: pass % 2 == 0);
+                if (!r.Won)
+                {
+                    fails[level] = fails.GetValueOrDefault(level) + 1;
+                    if (Environment.GetEnvironmentVariable("DESIGNER_LOG") is not null) Console.WriteLine($"  level {level}: {r.Outcome} {r.Detail}");
+                }
+            }
+        }
+        foreach (var (level, n) in fails.OrderBy(kv => kv.Key)) Console.WriteLine($"level {level}: not won {n} of {passes}");
+        Console.WriteLine($"stress: {fails.Count} of {answers.Count} levels failed at least once");
+        return fails.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays one level's stored answer several times in one process and prints each outcome and rest pose.</summary>
+    private static int Again(List<string> args)
+    {
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var times = args.Count > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var design = Designs.Get(level);
+        TrialRunner.WriteLevel(level, design.ToRecord());
+        var answer = Results.Load(level)!;
+        using var runner = new TrialRunner();
+        for (int k = 0; k < times; k++)
+        {
+            var r = runner.Play(level, answer, settle: k % 2 == 0);
+            Console.WriteLine($"{r.Outcome} {r.Detail} " + string.Join(" ", r.Rest.Select(p => $"({p.Position.X:0.0000},{p.Position.Y:0.0000},{p.Rotation:0.00})")));
+        }
         return 0;
     }
 

@@ -156,7 +156,7 @@ public sealed class Solver
             var sx = x + min.X + (max.X - min.X) * s / 8f;
             top = MathF.Max(top, SurfaceTop(sx));
         }
-        return new Vector2(MathF.Round(x, 2), MathF.Round(top - min.Y + 0.06f, 2));
+        return new Vector2(MathF.Round(x, 2), MathF.Round(top - min.Y + 0.2f, 2));
     }
 
     private static readonly int Mask = (1 << Layers.Default) | (1 << Layers.Shape);
@@ -195,9 +195,9 @@ public sealed class Solver
     /// lets go); shape <paramref name="moved"/> is dropped at <paramref name="x"/> instead. Returns the
     /// outcome and the releases actually used.
     /// </summary>
-    public static (bool Won, List<Vector2> Used) PlayDropped(TrialRunner runner, LevelDesign design, IReadOnlyList<Vector2> releases, int moved = -1, float x = 0)
+    public static (bool Won, List<Vector2> Used) PlayDropped(TrialRunner runner, LevelDesign design, IReadOnlyList<Vector2> releases, int moved = -1, float x = 0, int phase = -1)
     {
-        runner.Begin(design.Level);
+        runner.Begin(design.Level, phase);
         var used = new List<Vector2>();
         for (int i = 0; i < releases.Count; i++)
         {
@@ -252,6 +252,60 @@ public sealed class Solver
         var (won, used) = PlayDropped(runner, design, current);
         runner.Settle();
         return (won ? used : current, windows);
+    }
+
+    /// <summary>
+    /// How many of <paramref name="plays"/> nudged replays win: every release moved by its own small random
+    /// amount (the same draws for every candidate, so scores compare), alternating settled and hurried
+    /// starts so that the physics world's history differs between plays.
+    /// </summary>
+    public static int Toughness(TrialRunner runner, LevelDesign design, IReadOnlyList<Vector2> releases, int plays = 12, float nudge = 0.06f, int seed = 7)
+    {
+        // Heights stay as stored, the way the verifier releases; x moves a little in all but the first six plays.
+        var rng = new Random(seed);
+        int wins = 0;
+        for (int k = 0; k < plays; k++)
+        {
+            runner.Begin(design.Level, k % 6);
+            bool ok = true;
+            for (int i = 0; i < releases.Count && ok; i++)
+            {
+                var dx = k < 6 ? 0 : ((float)rng.NextDouble() * 2 - 1) * nudge;
+                ok = runner.Place(i, releases[i] + new Vector2(dx, 0)) == TrialRunner.PlaceStatus.Placed;
+            }
+            if (ok && runner.Finish(TrialRunner.Poses()).Won) wins++;
+            if (k % 4 == 3) runner.Settle();
+        }
+        runner.Settle();
+        return wins;
+    }
+
+    /// <summary>Moves releases one at a time by small steps while that makes the solution win more nudged replays.</summary>
+    public static (List<Vector2> Releases, int Score) Harden(TrialRunner runner, LevelDesign design, IReadOnlyList<Vector2> releases, int plays = 12, int passes = 3)
+    {
+        var current = new List<Vector2>(releases);
+        var best = Toughness(runner, design, current, plays);
+        var steps = new[] { -0.3f, -0.15f, 0.15f, 0.3f };
+        for (int pass = 0; pass < passes && best < plays; pass++)
+        {
+            bool improved = false;
+            for (int i = 0; i < current.Count && best < plays; i++)
+                foreach (var step in steps)
+                {
+                    var x = MathF.Round(current[i].X + step, 2);
+                    if (x < MinX || x > WorldLayout.StartPlatformLeftX + 0.8f) continue;
+                    // The moved shape and those after it are let go just above what lies below them then.
+                    var (won, trial) = PlayDropped(runner, design, current, i, x);
+                    if (!won) continue;
+                    for (int j = 0; j < i; j++) trial[j] = current[j];
+                    var score = Toughness(runner, design, trial, plays);
+                    if (score > best) { best = score; current = trial; improved = true; }
+                    if (best == plays) break;
+                }
+            if (!improved) break;
+        }
+        runner.Settle();
+        return (current, best);
     }
 
     public static string Fmt(Vector2 p) => $"{p.X:0.00},{p.Y:0.00}";

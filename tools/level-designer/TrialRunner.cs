@@ -45,8 +45,11 @@ public sealed class TrialRunner : IDisposable
     public enum PlaceStatus { Placed, Refused, NotPicked, Lost }
 
     /// <summary>Loads the level (its text already written) as the verifier does and waits for the view to settle.</summary>
-    public void Begin(int level)
+    public void Begin(int level, int phaseFrames = -1)
     {
+        // Physics steps (0.02 s) and frames (1/60 s) line up again every six frames; where a level starts in
+        // that cycle changes how the barrow's per-frame speed meets the steps, so a solution must win in all six.
+        if (phaseFrames >= 0) _host.Frames(((phaseFrames - Time.FrameCount % 6) % 6 + 6) % 6);
         var hearts = HeartController.Instance;
         if (hearts is not null && hearts.m_nCurrentHeart < CONFIG.nMaxHeart) hearts.IncreaseHeart(CONFIG.nMaxHeart - hearts.m_nCurrentHeart);
         // Cut short what the last run left going (its ending sequence would open the finish screen

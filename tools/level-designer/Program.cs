@@ -30,6 +30,7 @@ public static class Program
             case "collect": return Collect();
             case "stress": return Stress(rest);
             case "again": return Again(rest);
+            case "shot": return Shot(rest);
             default:
                 Console.WriteLine("usage: level-designer try LEVEL [x,y ...]");
                 return 2;
@@ -268,6 +269,41 @@ public static class Program
             Console.WriteLine($"{r.Outcome} {r.Detail} " + string.Join(" ", r.Rest.Select(p => $"({p.Position.X:0.0000},{p.Position.Y:0.0000},{p.Rotation:0.00})")));
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A window picture of a level: "shot LEVEL PNG [hint] [placed N]" opens the game on that level (its
+    /// progress record says so), optionally shows the hint or drops the first N stored shapes, and saves frame 200.
+    /// </summary>
+    private static int Shot(List<string> args)
+    {
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var png = args[1];
+        ShotDirector.ShowHint = args.Contains("hint");
+        var placedAt = args.IndexOf("placed");
+        ShotDirector.PlaceCount = placedAt >= 0 ? int.Parse(args[placedAt + 1], CultureInfo.InvariantCulture) : 0;
+        var frames = ShotDirector.PlaceCount > 0 ? 40 + 100 * ShotDirector.PlaceCount + 20 : 200;
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-shot-" + Guid.NewGuid().ToString("N"));
+        GameBoot.Initialize(dataDir);
+        // The art library, where a build has it, then the level content again so these hint pictures are the ones shown.
+        Type.GetType("ShapeBridge.Content.Art.ArtRegistry, ShapeBridge")?.GetMethod("RegisterAll")?.Invoke(null, null);
+        ShapeBridge.Content.Levels.LevelContent.Register();
+        ShapeBridge.Engine.Storage.PlayerPrefs.SetString(DataController.PrefsKey, $"{{\"nMaxUnlockedLevel\":{level},\"nLevel\":{level}}}");
+        ShotDirector.Placements = LevelSolutions.Load(GameBoot.LevelFolder).For(level) ?? Array.Empty<LevelSolutions.Placement>();
+        ShapeBridge.Engine.Core.SceneManager.RegisterScene(GameBoot.GameSceneName, () =>
+        {
+            ShapeBridge.Content.Scenes.GameSceneBuilder.Build();
+            new ShapeBridge.Engine.Core.GameObject("ShotDirector").AddComponent<ShotDirector>();
+        });
+        try
+        {
+            var options = new ShapeBridge.Engine.Hosting.WindowHostOptions { Frames = frames, ScreenshotPath = png, FixedFrameTime = 1f / 60f };
+            return new ShapeBridge.Engine.Hosting.WindowHost(options).Run(GameBoot.GameSceneName);
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+        }
     }
 
     /// <summary>Searches ad-hoc levels (spec form) and prints whether and how robustly each can be won.</summary>

@@ -44,7 +44,7 @@ public static class ToolSceneBuilder
         var canvasGo = UiFactory.Canvas("ToolCanvas", 0);
         var root = (RectTransform)canvasGo.Transform;
         var title = UiFactory.Rect("Title", root, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1040, 90));
-        UiFactory.Label(title, "Level tool: drag the shapes, press O to save every level", 38, Color.White, bold: true);
+        UiFactory.Label(title, "Level tool: drag the shapes; O saves every level", 38, Color.White, bold: true);
 
         var view = UiFactory.Stretch("Levels", root, 0, 0, 0, 120);
         view.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.08f);
@@ -88,12 +88,12 @@ public static class ToolSceneBuilder
         var number = UiFactory.Rect("LabelLevel", rt, topLeft, new Vector2(170, -20), new Vector2(160, 60), topLeft);
         panel.s_uiLabelLevel = UiFactory.Label(number, "", 48, Ink, bold: true, TextAnchor.MiddleLeft);
 
-        Caption(rt, "Checkpoint x", new Vector2(30, -100), new Vector2(220, 60));
-        panel.s_uiInputFieldCheckPoint = Field(rt, "InputCheckPoint", new Vector2(250, -100), ContentType.DecimalNumber);
-        Caption(rt, "Barrow", new Vector2(400, -100), new Vector2(130, 60));
-        panel.s_uiInputFieldBarrowLength = Field(rt, "InputBarrowLength", new Vector2(530, -100), ContentType.DecimalNumber);
-        Caption(rt, "Background", new Vector2(680, -100), new Vector2(200, 60));
-        panel.s_uiInputFieldBackground = Field(rt, "InputBackground", new Vector2(880, -100), ContentType.IntegerNumber);
+        Caption(rt, "Checkpoint", new Vector2(30, -100), new Vector2(190, 60));
+        panel.s_uiInputFieldCheckPoint = Field(rt, "InputCheckPoint", new Vector2(220, -100), ContentType.DecimalNumber);
+        Caption(rt, "Barrow", new Vector2(380, -100), new Vector2(120, 60));
+        panel.s_uiInputFieldBarrowLength = Field(rt, "InputBarrowLength", new Vector2(500, -100), ContentType.DecimalNumber);
+        Caption(rt, "Background", new Vector2(660, -100), new Vector2(200, 60));
+        panel.s_uiInputFieldBackground = Field(rt, "InputBackground", new Vector2(870, -100), ContentType.IntegerNumber);
 
         var tray = UiFactory.Rect("Tray", rt, new Vector2(0.5f, 1f), new Vector2(0, -340), TraySize);
         UiFactory.Image(tray, null, TrayColor);
@@ -102,10 +102,10 @@ public static class ToolSceneBuilder
         for (int k = 0; k < 3; k++)
         {
             var y = -510 - k * 70;
-            Caption(rt, "Star " + (k + 1) + "  x", new Vector2(30, y), new Vector2(200, 60));
-            panel.s_arStarX[k] = Field(rt, "InputStarX" + (k + 1), new Vector2(250, y), ContentType.DecimalNumber);
-            Caption(rt, "height", new Vector2(400, y), new Vector2(130, 60));
-            panel.s_arStarY[k] = Field(rt, "InputStarY" + (k + 1), new Vector2(530, y), ContentType.DecimalNumber);
+            Caption(rt, "Star " + (k + 1) + " x", new Vector2(30, y), new Vector2(190, 60));
+            panel.s_arStarX[k] = Field(rt, "InputStarX" + (k + 1), new Vector2(220, y), ContentType.DecimalNumber);
+            Caption(rt, "height", new Vector2(380, y), new Vector2(120, 60));
+            panel.s_arStarY[k] = Field(rt, "InputStarY" + (k + 1), new Vector2(500, y), ContentType.DecimalNumber);
         }
 
         var message = UiFactory.Rect("Message", rt, topLeft, new Vector2(30, -730), new Vector2(980, 56), topLeft);
@@ -117,7 +117,7 @@ public static class ToolSceneBuilder
     {
         var topLeft = new Vector2(0, 1);
         var rt = UiFactory.Rect("Caption", parent, topLeft, topLeftAt, size, topLeft);
-        UiFactory.Label(rt, text, 34, Ink, alignment: TextAnchor.MiddleLeft);
+        UiFactory.Label(rt, text, 32, Ink, alignment: TextAnchor.MiddleLeft).Wrap = false;
     }
 
     private static InputField Field(RectTransform parent, string name, Vector2 topLeftAt, ContentType type)

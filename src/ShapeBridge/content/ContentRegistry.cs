@@ -20,6 +20,7 @@ public static class ContentRegistry
         BoosterTemplate.Register();
         HeartRewardTemplate.Register();
         SplashSceneBuilder.Register();
+        Levels.LevelContent.Register();
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
     }
 }

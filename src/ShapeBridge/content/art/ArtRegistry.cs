@@ -26,7 +26,6 @@ namespace ShapeBridge.Content.Art;
 /// TimerFrame, TimerFill, TimerMark, RewardBar_0/1, RewardFill_0/1, Ribbon.</item>
 /// <item>"Art/Icons/": every <see cref="IconArt.Icon"/> by name (Heart, StarOn, StarOff, Settings, Map, Undo, Hint, LongBarrow, Hammer,
 /// Close, Lock, SoundOn, SoundOff, MusicOn, MusicOff, VibrationOn, VibrationOff, Play, Retry, Next, You, Ad).</item>
-/// <item>"Sprites\Hint\N": the hint picture of stored level N, for levels with a stored solution (<see cref="HintArt"/>).</item>
 /// <item>"Art/Map/": ButtonUnlocked, ButtonCurrent, ButtonLocked, You; "Art/Map/Picture_G/NotStarted|InProgress|Finished", G = 0..4.</item>
 /// </list>
 /// Code that wants sprites directly uses the typed classes: <see cref="ShapeSprites"/>, <see cref="BarrowArt"/>, <see cref="SceneryArt"/>,
@@ -53,7 +52,6 @@ public static class ArtRegistry
             var b = bake;
             Resources.Register(path, () => b());
         }
-        HintArt.Register(GameBoot.LevelFolder);
     }
 
     /// <summary>Bakes every sprite now (on all cores when <paramref name="parallel"/>); returns how many there are.</summary>

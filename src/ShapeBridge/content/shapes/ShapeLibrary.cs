@@ -6,8 +6,6 @@ namespace ShapeBridge.Content.Shapes;
 /// <summary>The one table of shape kinds: every resource of a shape is made from its entry here.</summary>
 public static class ShapeLibrary
 {
-    private static readonly Dictionary<string, ShapeGeometry> s_byName = Build();
-
     public static IReadOnlyDictionary<string, ShapeGeometry> All => s_byName;
 
     public static ShapeGeometry? Find(string name) => s_byName.GetValueOrDefault(name);
@@ -30,6 +28,9 @@ public static class ShapeLibrary
     private static readonly Color Red = Color.FromHex("#F15B5B");
     private static readonly Color Pink = Color.FromHex("#F26CA7");
     private static readonly Color Teal = Color.FromHex("#2EC4B6");
+
+    // Static fields initialise in text order: the table must come after the colours it uses.
+    private static readonly Dictionary<string, ShapeGeometry> s_byName = Build();
 
     private static Dictionary<string, ShapeGeometry> Build()
     {

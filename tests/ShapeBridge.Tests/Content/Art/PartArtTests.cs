@@ -116,22 +116,4 @@ public sealed class PartArtTests
             Assert.True(SpritePixels.DifferingPixels(b, c) > 2000);
         }
     }
-
-    /// <summary>The hint shows a ghost of each shape where the stored solution releases it, relative to the barrow.</summary>
-    [Fact]
-    public void HintGhostsSitAtTheReleasePoints()
-    {
-        var folder = ShapeBridge.GameBoot.LevelFolder;
-        var hint = HintArt.ForLevel(folder, 1);
-        Assert.NotNull(hint);
-        var solution = ShapeBridge.Content.Levels.LevelSolutions.Load(folder).For(1)!;
-        var at = new Vector2(solution[0].X, solution[0].Y) - HintArt.Anchor;
-        float ghost = SpritePixels.AlphaAt(hint!, at);
-        Assert.InRange(ghost, 0.25f, 0.6f);
-        // The first shape of level 1 is the long bar: its ends are outlined, the space past them is clear.
-        var bar = ShapeBridge.Content.Shapes.ShapeLibrary.Get("SHAPE_MINUS").Size;
-        Assert.True(SpritePixels.AlphaAt(hint!, at + new Vector2(bar.X / 2 - 0.02f, 0)) > 0.8f);
-        Assert.True(SpritePixels.AlphaAt(hint!, at + new Vector2(bar.X / 2 + 0.15f, 0)) < 0.05f);
-        Assert.Null(HintArt.ForLevel(folder, 4999));
-    }
 }

@@ -56,7 +56,6 @@ public static class Previews
         view.Draw(PlatformArt.Ground(), new Vector2(10, -5.5f));
         view.Draw(PlatformArt.StartPlatform(), new Vector2(19, 0));
         view.Draw(PlatformArt.FarPlatform(), new Vector2(14, 0));
-        view.Draw(HintArt.ForLevel(GameBoot.LevelFolder, 1), HintArt.Anchor);
         view.Draw(ShapeSprites.World("SHAPE_MINUS"), new Vector2(16.5f, -0.35f));
         view.Draw(ShapeSprites.World("SHAPE_SQUARE_SMALL"), new Vector2(16.8f, 0.6f), 8);
         DrawBarrow(view, 1, 2.5f, new Vector2(22, 0.75f), false);

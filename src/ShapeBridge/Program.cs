@@ -24,6 +24,7 @@ public static class Program
                 "play" => PlayCommand.Run(rest),
                 "verify-levels" => VerifyLevelsCommand.Run(rest, Console.Out),
                 "bench" => BenchCommand.Run(rest, Console.Out),
+                "tool" => ToolCommand.Run(rest),
                 "help" or "--help" or "-h" => PrintUsage(0),
                 _ => PrintUsage(2, $"unknown command \"{command}\""),
             };

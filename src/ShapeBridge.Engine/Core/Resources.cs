@@ -9,6 +9,7 @@ public static class Resources
     private static readonly Dictionary<string, Func<object>> s_factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
     private static readonly List<string> s_textFolders = new();
+    private static readonly List<(string Prefix, Func<string, object?> Resolve)> s_resolvers = new();
 
     public static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 
@@ -18,6 +19,17 @@ public static class Resources
         var key = Normalize(path);
         s_factories[key] = factory;
         s_cache.Remove(key);
+    }
+
+    /// <summary>
+    /// Resolves paths under <paramref name="prefix"/> that have no registration of their own, such as a
+    /// numbered family without an upper bound; the resolver gets the rest of the path and may return null.
+    /// </summary>
+    public static void RegisterResolver(string prefix, Func<string, object?> resolve)
+    {
+        var key = Normalize(prefix) + "/";
+        s_resolvers.RemoveAll(r => r.Prefix == key);
+        s_resolvers.Add((key, resolve));
     }
 
     public static void RegisterPrefab(string path, Func<GameObject> build)
@@ -32,7 +44,12 @@ public static class Resources
         if (!s_textFolders.Contains(folder)) s_textFolders.Add(folder);
     }
 
-    public static bool Exists(string path) => s_factories.ContainsKey(Normalize(path)) || FindTextFile(Normalize(path)) is not null;
+    public static bool Exists(string path)
+    {
+        var key = Normalize(path);
+        if (s_factories.ContainsKey(key) || FindTextFile(key) is not null) return true;
+        return FindResolver(key) is not null && Load<object>(path) is not null;
+    }
 
     public static T? Load<T>(string path) where T : class
     {
@@ -49,6 +66,23 @@ public static class Resources
             var file = FindTextFile(key);
             if (file is not null) return new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)) as T;
         }
+        var resolver = FindResolver(key);
+        if (resolver is not null)
+        {
+            var made = resolver.Value.Resolve(key[resolver.Value.Prefix.Length..]);
+            if (made is not null)
+            {
+                s_cache[key] = made;
+                return made as T;
+            }
+        }
+        return null;
+    }
+
+    private static (string Prefix, Func<string, object?> Resolve)? FindResolver(string key)
+    {
+        foreach (var r in s_resolvers)
+            if (key.Length > r.Prefix.Length && key.StartsWith(r.Prefix, StringComparison.Ordinal)) return r;
         return null;
     }
 
@@ -60,6 +94,7 @@ public static class Resources
         s_factories.Clear();
         s_cache.Clear();
         s_textFolders.Clear();
+        s_resolvers.Clear();
     }
 
     private static string? FindTextFile(string key)

@@ -174,16 +174,31 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         viewMax = view.Max;
         if (Content is null) { contentMin = viewMin; contentMax = viewMax; return; }
 
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Content.GetWorldCorners(corners);
-        Matrix3x2.Invert(Viewport.LocalToWorld, out var toView);
         contentMin = new Vector2(float.MaxValue);
         contentMax = new Vector2(float.MinValue);
-        for (int i = 0; i < 4; i++)
+        if (Content.Parent == Viewport)
         {
-            var p = Vector2.Transform(corners[i], toView);
-            contentMin = Vector2.Min(contentMin, p);
-            contentMax = Vector2.Max(contentMax, p);
+            // The usual case, measured in the viewport's own space: it stays valid while a popup that
+            // holds the view is scaled to nothing (opening from zero), where world space cannot be inverted.
+            var r = Content.Rect;
+            var scale = new Vector2(Content.LocalScale.X, Content.LocalScale.Y);
+            var at = new Vector2(Content.LocalPosition.X, Content.LocalPosition.Y);
+            var a = at + r.Min * scale;
+            var b = at + r.Max * scale;
+            contentMin = Vector2.Min(a, b);
+            contentMax = Vector2.Max(a, b);
+        }
+        else
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            Content.GetWorldCorners(corners);
+            Matrix3x2.Invert(Viewport.LocalToWorld, out var toView);
+            for (int i = 0; i < 4; i++)
+            {
+                var p = Vector2.Transform(corners[i], toView);
+                contentMin = Vector2.Min(contentMin, p);
+                contentMax = Vector2.Max(contentMax, p);
+            }
         }
         contentMin += contentShift;
         contentMax += contentShift;

@@ -1,3 +1,5 @@
+using ShapeBridge.Content.Art;
+using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Settings;
 
@@ -14,6 +16,9 @@ public static class PlayCommand
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         GameBoot.Initialize(dataDir);
+        // Bake the art on the other cores while the splash shows, so the game scene opens at once.
+        _ = Task.Run(() => ArtRegistry.BakeAll())
+            .ContinueWith(static t => Debug.LogException(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
         try
         {
             return new WindowHost(options).Run(GameBoot.SplashSceneName);

@@ -79,6 +79,8 @@ public static class VerifyLevelsCommand
         var placements = solutions.For(level);
         if (placements is null) return new Result(level, LevelPlayer.Outcome.Stuck, 0, 0, "no stored solution");
         var scene = LevelPlayer.Scene;
+        // The last level's finish screen is still open; a player closes it before choosing the next level.
+        Game.Progress.UIFinishController.Instance?.HideAll();
         scene.OnClickButtonChooseLevel(level, true);
         var start = Time.GameTime;
         // Let the camera settle on the barrow and any tutorial finish its opening, as a player would.

@@ -21,6 +21,7 @@ public static class ContentRegistry
         BoosterTemplate.Register();
         HeartRewardTemplate.Register();
         SplashSceneBuilder.Register();
+        Levels.LevelContent.Register();
         RegisterPresentation();
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
         // The device settings kit starts its persistent managers once the first scene is up.

@@ -54,6 +54,19 @@ public class ScrollRectTests
         Assert.Equal(contentY, content.AnchoredPosition.Y, 3);
     }
 
+    [Fact]
+    public void PositionCanBeSetWhileThePopupHoldingTheViewIsScaledToNothing()
+    {
+        var (host, scroll, content) = Build();
+        // A popup opening from zero: its start-up code sets the scroll before the first frame of the show.
+        scroll.Transform.Parent!.LocalScale = Vector3.Zero;
+        scroll.VerticalNormalizedPosition = 0f;
+        Assert.Equal(600f, content.AnchoredPosition.Y, 3);
+        scroll.Transform.Parent.LocalScale = Vector3.One;
+        host.Frame();
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 4);
+    }
+
     [Theory]
     [InlineData(-200f, 200f)]
     [InlineData(-1000f, 600f)]

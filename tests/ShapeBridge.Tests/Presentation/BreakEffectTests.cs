@@ -144,15 +144,19 @@ public sealed class BreakEffectTests
     }
 
     [Fact]
-    public void AShapeThatHitsTheGroundBreaksIntoPiecesThatStayThereUntilTheNextLevelLoad()
+    public void AShapeDroppedOnTheCharactersHeadBreaksHurtsItAndItsPiecesStayUntilTheNextLevelLoad()
     {
         using var world = TestWorld.Game();
         var player = new LevelPlayer(world.Host);
         // The first level opens with its tutorial; a player waits for it.
         world.RunFor(2f);
-        Assert.True(player.Place(0, new Vector2(16.5f, -3f)));
+        var character = CharacterController.Instance!;
+        var head = character.Transform.FindDeep("Head")!;
+        Assert.True(player.Place(0, new Vector2(character.Transform.Position.X, head.Position.Y + 2.5f)));
         var scene = LevelPlayer.Scene;
         Assert.True(world.Host.RunUntil(() => scene.s_tfShapeBreakContainer.ChildCount > 0, 3f));
+        Assert.Equal(1, character.m_nHit);
+        Assert.Same(character.s_lHit[1], character.s_oHitIcon!.Sprite);
         world.RunFor(4f);
 
         Transform? effect = null;
@@ -170,14 +174,14 @@ public sealed class BreakEffectTests
             Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
             Assert.True(piece.GetComponent<Collider2D>()!.Enabled);
             Assert.True(body.Velocity.Length() < 0.5f, "at rest");
-            Assert.True(piece.Transform.Position.Y > WorldLayout.GroundTopY - 0.05f, "on the ground, not through it");
-            Assert.True(piece.Transform.Position.Y < WorldLayout.GroundTopY + 2.5f, "fallen down");
+            // On the road, on a ledge or down in the gap, but never through a surface.
+            Assert.True(piece.Transform.Position.Y > WorldLayout.GroundTopY - 0.05f, $"fell through: {piece.Transform.Position}");
         }
 
-        Assert.True(scene.m_bIsFailed);
         scene.LoadCurrentLevel();
         world.Frames(1);
         Assert.All(pieces, p => Assert.False(p.Alive()));
+        Assert.Equal(1, character.m_nHit);
     }
 
     private static bool IsConvex(Vector2[] poly)

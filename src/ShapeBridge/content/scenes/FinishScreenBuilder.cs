@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
@@ -11,8 +12,12 @@ public static class FinishScreenBuilder
 {
     private static Sprite? S(string path) => Resources.Load<Sprite>(path);
 
-    public static void Build(RectTransform root, GameObject controllers)
+    /// <summary>Above the tutorial (40) and under the popups the screens open (map 60).</summary>
+    public const int SortingOrder = 45;
+
+    public static void Build(GameObject controllers)
     {
+        var root = (RectTransform)UiFactory.Canvas("FinishCanvas", SortingOrder).Transform;
         var finish = controllers.AddComponent<UIFinishController>();
         var dark = GameHudBuilder.TextDark;
         var light = GameHudBuilder.TextLight;
@@ -55,21 +60,21 @@ public static class FinishScreenBuilder
         var percent = UiFactory.Label(percentRt, "0 %", 40, light, bold: true);
 
         var again = UiFactory.Button("ButtonRetryAgain", card, new Vector2(0.5f, 0f), new Vector2(-200, 150), new Vector2(320, 150),
-            S(UiArtKeys.ButtonBlue), S(UiArtKeys.IconRetry), finish.OnClickButtonRetryAgain, 0.5f);
+            S(UiArtKeys.ButtonBlueWide), S(UiArtKeys.IconRetry), finish.OnClickButtonRetryAgain, 0.5f);
         var next = UiFactory.Button("ButtonNextLevel", card, new Vector2(0.5f, 0f), new Vector2(200, 150), new Vector2(320, 150),
-            S(UiArtKeys.ButtonGreen), S(UiArtKeys.IconNext), finish.OnClickButtonNextLevel, 0.5f);
+            S(UiArtKeys.ButtonGreenWide), S(UiArtKeys.IconNext), finish.OnClickButtonNextLevel, 0.5f);
 
         // Loss screen.
         var failed = UiFactory.Stretch("FailedPanel", root);
         UiFactory.Image(failed, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
         var failCard = UiFactory.Rect("Card", failed, UiFactory.Centre, new Vector2(0, 40), new Vector2(860, 800));
-        UiFactory.Image(failCard, S(UiArtKeys.PopupCard));
+        UiFactory.Image(failCard, UiArt.Card(860, 800));
         var failTitle = UiFactory.Rect("Title", failCard, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 120));
         UiFactory.Label(failTitle, "OOPS!", 80, light, bold: true);
         var failText = UiFactory.Rect("Text", failCard, UiFactory.Centre, new Vector2(0, 60), new Vector2(760, 200));
         UiFactory.Label(failText, "A shape hit the ground.\nTry another way!", 46, dark);
         UiFactory.Button("ButtonRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 150),
-            S(UiArtKeys.ButtonGreen), S(UiArtKeys.IconRetry), finish.OnClickButtonRetry, 0.5f);
+            S(UiArtKeys.ButtonGreenWide), S(UiArtKeys.IconRetry), finish.OnClickButtonRetry, 0.5f);
 
         finish.s_goCompletedPanel = completed.GameObject;
         finish.s_goFailedPanel = failed.GameObject;

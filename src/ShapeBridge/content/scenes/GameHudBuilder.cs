@@ -73,7 +73,7 @@ public static class GameHudBuilder
         scene.s_goButtonHammer = UiFactory.Button("ButtonHammer", root, bottomRight, new Vector2(-100, 420), new Vector2(130, 130),
             S(UiArtKeys.ButtonGreen), S(UiArtKeys.IconHammer), scene.OnClickButtonHammer).GameObject;
 
-        FinishScreenBuilder.Build(root, controllers);
+        FinishScreenBuilder.Build(controllers);
     }
 
     private static void BuildTimer(RectTransform root, Vector2 top, GameObject controllers)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Sound;
 using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
@@ -175,6 +176,12 @@ public static class GameSceneBuilder
         var leverRenderer = lever.AddComponent<SpriteRenderer>();
         leverRenderer.SortingOrder = 3;
         cp.s_tfTrigger = lever.Transform;
+        // The lever's base does not turn with the arm.
+        var leverBase = new GameObject("LeverBase", root.Transform);
+        leverBase.Transform.LocalPosition = new Vector3(WorldLayout.WinTriggerOffsetX, WorldLayout.RoadY, 0);
+        var baseRenderer = leverBase.AddComponent<SpriteRenderer>();
+        baseRenderer.Sprite = Resources.Load<Sprite>(ArtRegistry.LeverBase);
+        baseRenderer.SortingOrder = 4;
         cp.s_spTriggerOff = Resources.Load<Sprite>(ArtKeys.LeverOff);
         cp.s_spTriggerOn = Resources.Load<Sprite>(ArtKeys.LeverOn);
 
@@ -191,21 +198,12 @@ public static class GameSceneBuilder
             for (int k = 0; k < 10; k++)
             {
                 var point = new GameObject("Point_" + k, node.Transform);
-                point.Transform.LocalPosition = new Vector3(StagePoint(p, k), 0);
+                point.Transform.LocalPosition = new Vector3(EndingPictureArt.StagePoint(p + 1, k + 1), 0);
             }
             nodes[p] = node.Transform;
         }
         cp.s_arEndingPart = nodes;
         return root;
-    }
-
-    /// <summary>Where the piece of stage k + 1 of a picture appears, relative to the picture's centre.</summary>
-    private static Vector2 StagePoint(int picture, int k)
-    {
-        // Pictures grow from the ground up: early stages low, the last ones at the top.
-        var row = k / 3;
-        var col = k % 3;
-        return new Vector2((col - 1) * 1.1f, -1.6f + row * 1.05f);
     }
 
     private static void Trigger(Transform parent, string name, string tag, float offsetX)

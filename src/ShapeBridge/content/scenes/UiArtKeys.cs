@@ -7,6 +7,8 @@ public static class UiArtKeys
     public const string ButtonBlue = "Art/UI/ButtonBlue";
     public const string ButtonOrange = "Art/UI/ButtonOrange";
     public const string ButtonGrey = "Art/UI/ButtonGrey";
+    public const string ButtonGreenWide = "Art/UI/ButtonGreenWide";
+    public const string ButtonBlueWide = "Art/UI/ButtonBlueWide";
     public const string PopupCard = "Art/UI/PopupCard";
     public const string Dimmer = "Art/UI/Dimmer";
     public const string TrayPanel = "Art/UI/TrayPanel";

@@ -29,7 +29,7 @@ public static class ShapeLibrary
     private static readonly Color Pink = Color.FromHex("#F26CA7");
     private static readonly Color Teal = Color.FromHex("#2EC4B6");
 
-    // After the colours: static fields start in the order they are written.
+    // Static fields initialise in text order: the table must come after the colours it uses.
     private static readonly Dictionary<string, ShapeGeometry> s_byName = Build();
 
     private static Dictionary<string, ShapeGeometry> Build()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
@@ -57,7 +58,7 @@ public static class MapTemplate
         UiFactory.Image(dim, Resources.Load<Sprite>(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.6f), raycast: true);
 
         var card = UiFactory.Rect("Card", root, UiFactory.Centre, new Vector2(0, -20), new Vector2(1000, 1640));
-        UiFactory.Image(card, Resources.Load<Sprite>(UiArtKeys.PopupCard));
+        UiFactory.Image(card, UiArt.Card(1000, 1640));
         var title = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(700, 110));
         UiFactory.Label(title, "MAP", 76, GameHudBuilder.TextLight, bold: true);
 

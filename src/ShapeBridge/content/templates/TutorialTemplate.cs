@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
@@ -27,7 +28,7 @@ public static class TutorialTemplate
         var cover = UiFactory.Stretch("Cover", page);
         var coverImage = UiFactory.Image(cover, null, new Color(0, 0, 0, 0.25f), raycast: true);
         var bubble = UiFactory.Rect("Bubble", page, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(860, 200));
-        UiFactory.Image(bubble, Resources.Load<Sprite>(UiArtKeys.PopupCard));
+        UiFactory.Image(bubble, UiArt.Card(860, 200));
         var textRt = UiFactory.Rect("Text", bubble, UiFactory.Centre, Vector2.Zero, new Vector2(800, 180));
         UiFactory.Label(textRt, "Drag the plank from the tray\ninto the gap to make a bridge!", 46, GameHudBuilder.TextDark, bold: true);
         var hand = UiFactory.Rect("Hand", page, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(150, 150));

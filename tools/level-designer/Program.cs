@@ -1,0 +1,413 @@
+using System.Globalization;
+using System.Numerics;
+using ShapeBridge.Commands;
+using ShapeBridge.Content.Levels;
+using ShapeBridge.Game.Progress;
+
+namespace ShapeBridge.LevelDesigner;
+
+/// <summary>
+/// The level designer's bench: writes the designed level texts, plays releases headless through the
+/// real game, refines intended releases into robust stored solutions and checks that wrong ones lose.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var verb = args.Length > 0 ? args[0] : "help";
+        var rest = args.Skip(1).ToList();
+        switch (verb)
+        {
+            case "try": return Try(rest);
+            case "spec": return Spec(rest);
+            case "solve": return Solve(rest);
+            case "write": return Write();
+            case "rate": return Rate(rest);
+            case "explore": return Explore(rest);
+            case "repeat": return Repeat(rest);
+            case "collect": return Collect();
+            case "stress": return Stress(rest);
+            case "again": return Again(rest);
+            case "shot": return Shot(rest);
+            default:
+                Console.WriteLine("usage: level-designer try LEVEL [x,y ...]");
+                return 2;
+        }
+    }
+
+    private static int Try(List<string> args)
+    {
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var design = Designs.Get(level);
+        var releases = args.Count > 1 ? args.Skip(1).Select(ParsePoint).ToList() : design.Intended;
+        using var runner = new TrialRunner();
+        TrialRunner.WriteLevel(level, design.ToRecord());
+        var r = runner.Play(level, releases);
+        Print(r);
+        return r.Won ? 0 : 1;
+    }
+
+    /// <summary>An ad-hoc level: "cp=14;b=2.5;l=2;s=SHAPE_MINUS@16.5,0;p=16,-2" (l picks the level slot, so the barrow kind).</summary>
+    private static int Spec(List<string> args)
+    {
+        using var runner = new TrialRunner();
+        var won = 0;
+        foreach (var spec in args)
+        {
+            var design = ParseSpec(spec);
+            TrialRunner.WriteLevel(design.Level, design.ToRecord());
+            var r = runner.Play(design.Level, design.Intended);
+            Console.Write("== " + spec + "\n   ");
+            Print(r);
+            if (r.Won) won++;
+        }
+        return won == args.Count ? 0 : 1;
+    }
+
+    public static LevelDesign ParseSpec(string spec)
+    {
+        float cp = 14, b = 2.5f;
+        int level = 2;
+        var shapes = new List<(string, Vector2)>();
+        var pegs = new List<Vector2>();
+        foreach (var part in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = part.Split('=', 2);
+            switch (kv[0])
+            {
+                case "cp": cp = float.Parse(kv[1], CultureInfo.InvariantCulture); break;
+                case "b": b = float.Parse(kv[1], CultureInfo.InvariantCulture); break;
+                case "l": level = int.Parse(kv[1], CultureInfo.InvariantCulture); break;
+                case "s":
+                    var at = kv[1].Split('@');
+                    shapes.Add((at[0].StartsWith("SHAPE_", StringComparison.Ordinal) ? at[0] : "SHAPE_" + at[0], ParsePoint(at[1])));
+                    break;
+                case "p": pegs.Add(ParsePoint(kv[1])); break;
+            }
+        }
+        var d = new LevelDesign { Level = level, CheckPoint = cp, Barrow = b };
+        foreach (var (n, p) in shapes) d.Shape(n, p.X, p.Y);
+        foreach (var p in pegs) d.Peg(p.X, p.Y);
+        return d;
+    }
+
+    /// <summary>
+    /// Solves the given levels: the intended releases when they win, else the search; then centres each
+    /// release in its winning span and stores the answer with its spans in the results folder.
+    /// </summary>
+    private static int Solve(List<string> args)
+    {
+        var levels = args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
+        using var runner = new TrialRunner();
+        var failed = 0;
+        foreach (var level in levels)
+        {
+            var design = Designs.Get(level);
+            TrialRunner.WriteLevel(level, design.ToRecord());
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            List<Vector2>? answer = null;
+            string how = "intended";
+            if (design.Intended.All(p => p.X > 0) && Solver.PlayDropped(runner, design, design.Intended).Won) answer = design.Intended;
+            else
+            {
+                var log = Environment.GetEnvironmentVariable("DESIGNER_LOG") is null ? TextWriter.Null : Console.Out;
+                Solver.Found? found = null;
+                // A wider beam when the narrow one finds nothing.
+                foreach (var beam in new[] { 3, 8, 16 })
+                {
+                    found = new Solver(runner, design, log) { BeamWidth = beam }.Solve();
+                    if (found is not null) break;
+                }
+                answer = found?.Releases;
+                how = found is null ? "none" : $"search ({found.Wins} of {found.Tried} last releases won)";
+            }
+            if (answer is null) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
+            var (refined, windows) = Solver.Refine(runner, design, answer);
+            if (!Solver.PlayDropped(runner, design, refined).Won && Solver.PlayDropped(runner, design, answer).Won)
+            {
+                // The centred releases do not replay; keep the ones that won.
+                refined = Solver.PlayDropped(runner, design, answer).Used;
+                how += ", unrefined";
+            }
+            var plays = int.TryParse(Environment.GetEnvironmentVariable("DESIGNER_PLAYS"), out var pl) ? pl : 12;
+            var (hardened, tough) = Solver.Harden(runner, design, refined, plays);
+            refined = hardened;
+            how += $", {tough}/{plays} tough replays win";
+            var rng = new Random(level);
+            int rw = 0;
+            for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
+            // Stored releases replay with their heights fixed, as the verifier does: try them nudged and at each start phase.
+            int stressWins = 0;
+            var srng = new Random(level * 31);
+            for (int k = 0; k < 12; k++)
+            {
+                var nudged = refined.Select(p => p + new Vector2(((float)srng.NextDouble() * 2 - 1) * 0.05f, 0)).ToList();
+                runner.Begin(level, k % 6);
+                bool ok = true;
+                for (int i = 0; i < nudged.Count && ok; i++) ok = runner.Place(i, nudged[i]) == TrialRunner.PlaceStatus.Placed;
+                if (ok && runner.Finish(TrialRunner.Poses()).Won) stressWins++;
+                if (k % 3 == 0) runner.Settle();
+            }
+            how += $", fixed-height replays {stressWins}/12";
+            var replay = runner.Play(level, refined);
+            Directory.CreateDirectory(Results.Folder);
+            Snapshot.Save(design, replay.Rest, refined, Path.Combine(Results.Folder, $"level_{level}.png"));
+            var spans = string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
+            var note = $"{how}; spans {spans}; random {rw}/40; replay {replay.Outcome}";
+            Console.WriteLine($"level {level}: {note}; {string.Join(" ", refined.Select(Solver.Fmt))} ({sw.Elapsed.TotalSeconds:0} s)");
+            if (!replay.Won) failed++;
+            Results.Store(level, refined, note);
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Replays every stored answer in the verifier's order and way, one process, fresh save folder; records
+    /// where the shapes came to rest, and writes the solutions file beside the level texts when all win.
+    /// </summary>
+    private static int Collect()
+    {
+        var placements = new Dictionary<int, List<LevelSolutions.Placement>>();
+        var rest = new Dictionary<int, List<LevelSolutions.Pose>>();
+        foreach (var d in Designs.All.Values)
+        {
+            TrialRunner.WriteLevel(d.Level, d.ToRecord());
+            var answer = Results.Load(d.Level) ?? throw new InvalidOperationException($"level {d.Level} has no answer yet");
+            placements[d.Level] = answer.Select(p => new LevelSolutions.Placement(MathF.Round(p.X, 2), MathF.Round(p.Y, 2))).ToList();
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-collect-" + Guid.NewGuid().ToString("N"));
+        int lost = 0;
+        try
+        {
+            var host = GameBoot.StartHeadless(dataDir);
+            var player = new LevelPlayer(host);
+            foreach (var level in placements.Keys.OrderBy(n => n))
+            {
+                var scene = LevelPlayer.Scene;
+                UIFinishController.Instance?.HideAll();
+                scene.OnClickButtonChooseLevel(level, true);
+                host.RunFor(2f);
+                var list = placements[level];
+                for (int i = 0; i < list.Count && !scene.m_bIsFailed; i++)
+                {
+                    player.Place(i, new Vector2(list[i].X, list[i].Y));
+                    player.WaitForRest();
+                }
+                rest[level] = TrialRunner.Poses().Select(p => new LevelSolutions.Pose(MathF.Round(p.Position.X, 3), MathF.Round(p.Position.Y, 3), MathF.Round(p.Rotation, 1))).ToList();
+                var outcome = player.RunToEnd();
+                host.RunFor(4f);
+                Console.WriteLine($"level {level}: {outcome}");
+                if (outcome != LevelPlayer.Outcome.Won) lost++;
+            }
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+        if (lost > 0) { Console.WriteLine($"{lost} levels not won; solutions file left as it was"); return 1; }
+        var json = new LevelSolutions(placements, rest).ToJson();
+        File.WriteAllText(Path.Combine(Results.SourceLevelFolder, LevelSolutions.FileName), json);
+        File.WriteAllText(Path.Combine(GameBoot.LevelFolder, LevelSolutions.FileName), json);
+        Console.WriteLine($"wrote {placements.Count} solutions to {Results.SourceLevelFolder}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Plays the stored answers in shuffled orders with small random nudges to every release, and counts
+    /// per level how often it is not won: a solution that only wins in one history is not a solution.
+    /// </summary>
+    private static int Stress(List<string> args)
+    {
+        var passes = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6;
+        var nudge = args.Count > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 0.05f;
+        var seed = args.Count > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        var only = args.Skip(3).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
+        var answers = new Dictionary<int, List<Vector2>>();
+        foreach (var d in Designs.All.Values)
+        {
+            if (only.Count > 0 && !only.Contains(d.Level)) continue;
+            TrialRunner.WriteLevel(d.Level, d.ToRecord());
+            answers[d.Level] = Results.Load(d.Level) ?? throw new InvalidOperationException($"level {d.Level} has no answer yet");
+        }
+        var fails = new Dictionary<int, int>();
+        using var runner = new TrialRunner();
+        var rng = new Random(seed);
+        for (int pass = 0; pass < passes; pass++)
+        {
+            var order = answers.Keys.OrderBy(_ => rng.Next()).ToList();
+            foreach (var level in order)
+            {
+                var list = answers[level].Select(p => p + new Vector2(((float)rng.NextDouble() * 2 - 1) * nudge, 0)).ToList();
+                var r = runner.Play(level, list, settle: pass % 2 == 0);
+                if (!r.Won)
+                {
+                    fails[level] = fails.GetValueOrDefault(level) + 1;
+                    if (Environment.GetEnvironmentVariable("DESIGNER_LOG") is not null) Console.WriteLine($"  level {level}: {r.Outcome} {r.Detail}");
+                }
+            }
+        }
+        foreach (var (level, n) in fails.OrderBy(kv => kv.Key)) Console.WriteLine($"level {level}: not won {n} of {passes}");
+        Console.WriteLine($"stress: {fails.Count} of {answers.Count} levels failed at least once");
+        return fails.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays one level's stored answer several times in one process and prints each outcome and rest pose.</summary>
+    private static int Again(List<string> args)
+    {
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var times = args.Count > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var design = Designs.Get(level);
+        TrialRunner.WriteLevel(level, design.ToRecord());
+        var answer = Results.Load(level)!;
+        using var runner = new TrialRunner();
+        for (int k = 0; k < times; k++)
+        {
+            var r = runner.Play(level, answer, settle: k % 2 == 0);
+            Console.WriteLine($"{r.Outcome} {r.Detail} " + string.Join(" ", r.Rest.Select(p => $"({p.Position.X:0.0000},{p.Position.Y:0.0000},{p.Rotation:0.00})")));
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// A window picture of a level: "shot LEVEL PNG [hint] [placed N]" opens the game on that level (its
+    /// progress record says so), optionally shows the hint or drops the first N stored shapes, and saves frame 200.
+    /// </summary>
+    private static int Shot(List<string> args)
+    {
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var png = args[1];
+        ShotDirector.ShowHint = args.Contains("hint");
+        var placedAt = args.IndexOf("placed");
+        ShotDirector.PlaceCount = placedAt >= 0 ? int.Parse(args[placedAt + 1], CultureInfo.InvariantCulture) : 0;
+        var frames = ShotDirector.PlaceCount > 0 ? 40 + 100 * ShotDirector.PlaceCount + 20 : 200;
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-shot-" + Guid.NewGuid().ToString("N"));
+        GameBoot.Initialize(dataDir);
+        // The art library, where a build has it, then the level content again so these hint pictures are the ones shown.
+        Type.GetType("ShapeBridge.Content.Art.ArtRegistry, ShapeBridge")?.GetMethod("RegisterAll")?.Invoke(null, null);
+        ShapeBridge.Content.Levels.LevelContent.Register();
+        ShapeBridge.Engine.Storage.PlayerPrefs.SetString(DataController.PrefsKey, $"{{\"nMaxUnlockedLevel\":{level},\"nLevel\":{level}}}");
+        ShotDirector.Placements = LevelSolutions.Load(GameBoot.LevelFolder).For(level) ?? Array.Empty<LevelSolutions.Placement>();
+        ShapeBridge.Engine.Core.SceneManager.RegisterScene(GameBoot.GameSceneName, () =>
+        {
+            ShapeBridge.Content.Scenes.GameSceneBuilder.Build();
+            new ShapeBridge.Engine.Core.GameObject("ShotDirector").AddComponent<ShotDirector>();
+        });
+        try
+        {
+            var options = new ShapeBridge.Engine.Hosting.WindowHostOptions { Frames = frames, ScreenshotPath = png, FixedFrameTime = 1f / 60f };
+            return new ShapeBridge.Engine.Hosting.WindowHost(options).Run(GameBoot.GameSceneName);
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+        }
+    }
+
+    /// <summary>Searches ad-hoc levels (spec form) and prints whether and how robustly each can be won.</summary>
+    private static int Explore(List<string> args)
+    {
+        using var runner = new TrialRunner();
+        foreach (var spec in args)
+        {
+            var design = ParseSpec(spec);
+            TrialRunner.WriteLevel(design.Level, design.ToRecord());
+            var found = new Solver(runner, design, TextWriter.Null).Solve();
+            if (found is null) { Console.WriteLine($"{spec}: none"); continue; }
+            var (refined, windows) = Solver.Refine(runner, design, found.Releases);
+            var rng = new Random(1);
+            int rw = 0;
+            for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
+            var replay = runner.Play(design.Level, refined);
+            Directory.CreateDirectory("/tmp/snap");
+            var png = $"/tmp/snap/{Sanitize(spec)}.png";
+            Snapshot.Save(design, replay.Rest, refined, png);
+            Console.WriteLine($"{spec}: {found.Wins}/{found.Tried} final wins, windows {string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}, random {rw}/40; {string.Join(" ", refined.Select(Solver.Fmt))} [{replay.Outcome}] {png}");
+        }
+        return 0;
+    }
+
+    /// <summary>Plays one ad-hoc level several times with its releases, to see whether history changes the outcome.</summary>
+    private static int Repeat(List<string> args)
+    {
+        using var runner = new TrialRunner();
+        var design = ParseSpec(args[0]);
+        TrialRunner.WriteLevel(design.Level, design.ToRecord());
+        var other = ParseSpec("l=19;cp=13;s=MINUS@16.5,0");
+        TrialRunner.WriteLevel(other.Level, other.ToRecord());
+        for (int k = 0; k < 6; k++)
+        {
+            if (k == 3) runner.Play(other.Level, other.Intended);
+            var settle = k % 2 == 0;
+            var r = runner.Play(design.Level, design.Intended, settle);
+            Console.WriteLine($"run {k} (settle {settle}): {r.Outcome} {string.Join(" ", r.Rest.Select(p => $"{p.Position.X:0.000000},{p.Position.Y:0.000000},{p.Rotation:0.0000}"))}");
+        }
+        return 0;
+    }
+
+    private static string Sanitize(string spec)
+    {
+        var chars = spec.Where(c => char.IsLetterOrDigit(c) || c == '.' || c == '_' || c == '-').ToArray();
+        var name = new string(chars);
+        return name.Length > 120 ? name[..120] : name;
+    }
+
+    /// <summary>Share of random placements (random x along the gap, dropped just above the surface) that win.</summary>
+    private static int Rate(List<string> args)
+    {
+        var trials = args.Count > 1 ? int.Parse(args[^1], CultureInfo.InvariantCulture) : 100;
+        using var runner = new TrialRunner();
+        foreach (var a in args.Take(Math.Max(1, args.Count - 1)))
+        {
+            var level = int.Parse(a, CultureInfo.InvariantCulture);
+            var design = Designs.Get(level);
+            TrialRunner.WriteLevel(level, design.ToRecord());
+            var rng = new Random(level);
+            int wins = 0;
+            for (int t = 0; t < trials; t++)
+                if (RandomPlay(runner, design, rng)) wins++;
+            Console.WriteLine($"level {level}: {wins} of {trials} random plays win ({100.0 * wins / trials:0} %)");
+        }
+        return 0;
+    }
+
+    /// <summary>Every shape dropped at a random x along the gap (within reach), just above the surface.</summary>
+    public static bool RandomPlay(TrialRunner runner, LevelDesign design, Random rng)
+    {
+        runner.Begin(design.Level);
+        var from = MathF.Max(design.CheckPoint + 0.5f, Solver.MinX);
+        var to = 19.5f;
+        for (int i = 0; i < design.Shapes.Count; i++)
+        {
+            var x = from + (float)rng.NextDouble() * (to - from);
+            var p = Solver.DropPoint(design.Shapes[i], x);
+            if (runner.Place(i, p) != TrialRunner.PlaceStatus.Placed) return false;
+        }
+        return runner.Finish(TrialRunner.Poses()).Won;
+    }
+
+    /// <summary>Writes every designed level text into the game's source folder.</summary>
+    private static int Write()
+    {
+        foreach (var d in Designs.All.Values)
+            File.WriteAllText(Path.Combine(Results.SourceLevelFolder, "normal_gameplay_level_" + d.Level + ".json"),
+                ShapeBridge.Engine.Storage.JsonUtility.ToJson(d.ToRecord()));
+        Console.WriteLine($"wrote {Designs.All.Count} level texts to {Results.SourceLevelFolder}");
+        return 0;
+    }
+
+    public static void Print(TrialRunner.Result r)
+    {
+        Console.WriteLine($"{r.Outcome} in {r.Seconds:0.0} s, {r.Stars} stars; barrow y {r.BarrowMinY:0.00}..{r.BarrowMaxY:0.00}, end x {r.BarrowEndX:0.00} {r.Detail}");
+        foreach (var p in r.Rest)
+            Console.WriteLine($"  {p.Name} at ({p.Position.X:0.00}, {p.Position.Y:0.00}) rot {p.Rotation:0.0}{(p.Broken ? " BROKEN" : "")}");
+    }
+
+    public static Vector2 ParsePoint(string s)
+    {
+        var parts = s.Split(',');
+        return new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+}

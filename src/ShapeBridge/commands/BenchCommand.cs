@@ -8,7 +8,10 @@ namespace ShapeBridge.Commands;
 /// <summary>Whole-game figures: frame CPU time, allocations per frame, simulation speed, level load and start-up times.</summary>
 public static class BenchCommand
 {
-    public sealed record Figures(double MeanFrameMs, double P99FrameMs, double BytesPerFrame, double SimulationSpeed, double LevelLoadMs, double StartupMs);
+    /// <summary>Frame figures of the benchmark scene.</summary>
+    public sealed record SceneFigures(double MeanFrameMs, double P99FrameMs, double BytesPerFrame, double SimulationSpeed);
+
+    public sealed record Figures(SceneFigures Resting, SceneFigures Awake, double LevelLoadMs, double StartupMs);
 
     public static int Run(List<string> args, TextWriter output)
     {
@@ -16,12 +19,19 @@ public static class BenchCommand
         for (int i = 0; i + 1 < args.Count; i++)
             if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0) frames = f;
         var figures = Measure(frames);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulation speed: {figures.SimulationSpeed:0} game seconds per wall second"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame CPU time: mean {figures.MeanFrameMs:0.000} ms, p99 {figures.P99FrameMs:0.000} ms"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per steady-state frame: {figures.BytesPerFrame:0.#} bytes"));
+        Print(output, "resting (bodies may sleep)", figures.Resting);
+        Print(output, "kept awake (worst case)", figures.Awake);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level load: {figures.LevelLoadMs:0.0} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up to first frame (headless): {figures.StartupMs:0.0} ms"));
         return 0;
+    }
+
+    private static void Print(TextWriter output, string title, SceneFigures f)
+    {
+        output.WriteLine("bench scene, " + title + ":");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  simulation speed: {f.SimulationSpeed:0} game seconds per wall second"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame CPU time: mean {f.MeanFrameMs:0.000} ms, p99 {f.P99FrameMs:0.000} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  allocated per steady-state frame: {f.BytesPerFrame:0.#} bytes"));
     }
 
     public static Figures Measure(int frames)
@@ -30,9 +40,10 @@ public static class BenchCommand
         Debug.WriteToConsole = false;
         try
         {
-            var (mean, p99, bytes, speed) = MeasureBenchScene(frames);
+            var resting = MeasureBenchScene(frames, keepAwake: false);
+            var awake = MeasureBenchScene(frames, keepAwake: true);
             var (load, startup) = MeasureGame();
-            return new Figures(mean, p99, bytes, speed, load, startup);
+            return new Figures(resting, awake, load, startup);
         }
         finally
         {
@@ -41,13 +52,15 @@ public static class BenchCommand
         }
     }
 
-    private static (double mean, double p99, double bytes, double speed) MeasureBenchScene(int frames)
+    private static SceneFigures MeasureBenchScene(int frames, bool keepAwake)
     {
         var host = new HeadlessHost();
-        SceneManager.RegisterScene("Bench", BenchScene.Build);
+        SceneManager.RegisterScene("Bench", () => BenchScene.Build(keepAwake));
         SceneManager.LoadSceneImmediate("Bench");
-        // Let everything come to rest and the runtime warm up before measuring.
-        host.Frames(600);
+        // Let everything come to rest and the runtime finish compiling its hot paths (tiered compilation
+        // promotes methods in the background, so warm up by wall time, not only by frame count).
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 600 || warm.Elapsed.TotalSeconds < 2; i++) host.Frame();
         var times = new double[frames];
         var watch = new Stopwatch();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -64,7 +77,7 @@ public static class BenchCommand
         double sum = 0;
         foreach (var t in times) sum += t;
         var gameSeconds = frames * host.FrameTime;
-        return (sum / frames, times[(int)(frames * 0.99)], allocated / (double)frames, gameSeconds / wall.Elapsed.TotalSeconds);
+        return new SceneFigures(sum / frames, times[(int)(frames * 0.99)], allocated / (double)frames, gameSeconds / wall.Elapsed.TotalSeconds);
     }
 
     private static (double loadMs, double startupMs) MeasureGame()

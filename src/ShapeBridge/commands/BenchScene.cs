@@ -12,8 +12,11 @@ public static class BenchScene
 {
     public const int PolygonCount = 30;
 
-    public static void Build()
+    /// <summary>Builds the scene; with <paramref name="keepAwake"/> the resting polygons are woken every frame,
+    /// so the solver works on them all the time (the worst case), instead of letting them sleep.</summary>
+    public static void Build(bool keepAwake)
     {
+        var bodies = new List<Rigidbody2D>();
         var floor = new GameObject("Floor");
         floor.Transform.Position = new Vector3(0, -1, 0);
         floor.AddComponent<BoxCollider2D>().Size = new Vector2(80, 2);
@@ -25,6 +28,7 @@ public static class BenchScene
             var body = go.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Dynamic;
             body.Mass = 1;
+            bodies.Add(body);
             var poly = go.AddComponent<PolygonCollider2D>();
             poly.PathCount = 1;
             poly.SetPath(0, Regular(3 + i % 6, 0.6f));
@@ -49,7 +53,8 @@ public static class BenchScene
             joint.AutoConfigureConnectedAnchor = false;
             joint.ConnectedAnchor = new Vector2(side * 0.8f, -0.4f);
         }
-        chassis.AddComponent<Driver>();
+        var driver = chassis.AddComponent<Driver>();
+        if (keepAwake) driver.KeepAwake = bodies;
     }
 
     private static Vector2[] Regular(int n, float r)
@@ -68,6 +73,7 @@ public static class BenchScene
     {
         private Rigidbody2D? _body;
         private float _direction = -1;
+        public List<Rigidbody2D>? KeepAwake;
 
         protected override void Awake() => _body = GetComponent<Rigidbody2D>();
 
@@ -78,6 +84,8 @@ public static class BenchScene
             if (x < -20) _direction = 1;
             else if (x > 20) _direction = -1;
             _body.Velocity = new Vector2(3 * _direction, _body.Velocity.Y);
+            if (KeepAwake is null) return;
+            for (int i = 0; i < KeepAwake.Count; i++) KeepAwake[i].WakeUp();
         }
     }
 }

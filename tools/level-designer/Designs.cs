@@ -20,7 +20,7 @@ public static class Designs
     {
         var list = new List<LevelDesign>
         {
-            D(1, "One plank laid across a short gap", 14.6f, 2.5f, 0).Shape("SHAPE_MINUS", 17.3f),
+            D(1, "One plank dropped flush onto the ledges of a short gap", 13f, 2.5f, 0).Shape("SHAPE_MINUS", 16.5f),
             D(2, "A triangle point down wedges between the ledges", 14.6f, 2.5f, 0).Shape("SHAPE_ISOSCELES_TRIANGLE_VFLIP", 16.8f),
             D(3, "A trapezium, wide side up, wedges in the gap", 14f, 2.5f, 0).Shape("SHAPE_TRAPEZIUM_VFLIP", 16.8f),
             D(4, "A half disc, flat side up, fills a narrow gap", 15f, 2.5f, 0).Shape("SHAPE_SEMICIRCLE_DOWN", 17.2f),

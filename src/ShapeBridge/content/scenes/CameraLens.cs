@@ -20,12 +20,25 @@ public sealed class CameraLens : Behaviour
         var scene = NormalGamePlaySceneController.Instance;
         if (_camera is null || scene is null || !scene.s_tfCheckPoint.Alive()) return;
         var farWall = scene.s_tfCheckPoint.Position.X + WorldLayout.FarPlatformRightOffset;
-        var offset = OffsetFor(farWall, _camera.OrthographicWidth);
+        var barrow = BarrowController.Instance;
+        var length = barrow.Alive() ? barrow.s_tfBody.LocalScale.X : 2.5f;
+        var offset = OffsetFor(farWall, length, _camera.OrthographicWidth);
         var p = Transform.LocalPosition;
         if (p.X != offset) Transform.LocalPosition = new Vector3(offset, p.Y, p.Z);
     }
 
-    /// <summary>The lens offset that puts the view's left edge just left of the far gap wall, for a rig over the barrow's start.</summary>
-    public static float OffsetFor(float farWallX, float halfWidth)
-        => Math.Min(WorldLayout.CameraLensOffsetX, farWallX - WorldLayout.FarSideMargin + halfWidth - WorldLayout.BarrowStartX);
+    /// <summary>Room kept right of the character who stands at the handle plus 2 (his body and his bubble).</summary>
+    public const float CharacterRoom = 3.3f;
+
+    /// <summary>
+    /// The lens offset for a rig over the barrow's start: the far side of the gap and the character both in
+    /// view when they fit, centred; when they do not, the far side wins so the gap is always seen whole.
+    /// </summary>
+    public static float OffsetFor(float farWallX, float barrowLength, float halfWidth)
+    {
+        var left = farWallX - WorldLayout.FarSideMargin;
+        var right = WorldLayout.BarrowStartX + barrowLength / 2 + CharacterRoom;
+        var centre = right - left <= 2 * halfWidth ? (left + right) / 2 : left + halfWidth;
+        return centre - WorldLayout.BarrowStartX;
+    }
 }

@@ -21,7 +21,7 @@ public static class Program
         switch (verb)
         {
             case "try": return Try(rest);
-            case "spec": return Spec(rest);
+            case "layout": return Layout(rest);
             case "solve": return Solve(rest);
             case "write": return Write();
             case "rate": return Rate(rest);
@@ -50,29 +50,29 @@ public static class Program
     }
 
     /// <summary>An ad-hoc level: "cp=14;b=2.5;l=2;s=SHAPE_MINUS@16.5,0;p=16,-2" (l picks the level slot, so the barrow kind).</summary>
-    private static int Spec(List<string> args)
+    private static int Layout(List<string> args)
     {
         using var runner = new TrialRunner();
         var won = 0;
-        foreach (var spec in args)
+        foreach (var layout in args)
         {
-            var design = ParseSpec(spec);
+            var design = ParseLayout(layout);
             TrialRunner.WriteLevel(design.Level, design.ToRecord());
             var r = runner.Play(design.Level, design.Intended);
-            Console.Write("== " + spec + "\n   ");
+            Console.Write("== " + layout + "\n   ");
             Print(r);
             if (r.Won) won++;
         }
         return won == args.Count ? 0 : 1;
     }
 
-    public static LevelDesign ParseSpec(string spec)
+    public static LevelDesign ParseLayout(string layout)
     {
         float cp = 14, b = 2.5f;
         int level = 2;
         var shapes = new List<(string, Vector2)>();
         var pegs = new List<Vector2>();
-        foreach (var part in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in layout.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var kv = part.Split('=', 2);
             switch (kv[0])
@@ -306,25 +306,25 @@ public static class Program
         }
     }
 
-    /// <summary>Searches ad-hoc levels (spec form) and prints whether and how robustly each can be won.</summary>
+    /// <summary>Searches ad-hoc levels (layout form) and prints whether and how robustly each can be won.</summary>
     private static int Explore(List<string> args)
     {
         using var runner = new TrialRunner();
-        foreach (var spec in args)
+        foreach (var layout in args)
         {
-            var design = ParseSpec(spec);
+            var design = ParseLayout(layout);
             TrialRunner.WriteLevel(design.Level, design.ToRecord());
             var found = new Solver(runner, design, TextWriter.Null).Solve();
-            if (found is null) { Console.WriteLine($"{spec}: none"); continue; }
+            if (found is null) { Console.WriteLine($"{layout}: none"); continue; }
             var (refined, windows) = Solver.Refine(runner, design, found.Releases);
             var rng = new Random(1);
             int rw = 0;
             for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
             var replay = runner.Play(design.Level, refined);
             Directory.CreateDirectory("/tmp/snap");
-            var png = $"/tmp/snap/{Sanitize(spec)}.png";
+            var png = $"/tmp/snap/{Sanitize(layout)}.png";
             Snapshot.Save(design, replay.Rest, refined, png);
-            Console.WriteLine($"{spec}: {found.Wins}/{found.Tried} final wins, windows {string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}, random {rw}/40; {string.Join(" ", refined.Select(Solver.Fmt))} [{replay.Outcome}] {png}");
+            Console.WriteLine($"{layout}: {found.Wins}/{found.Tried} final wins, windows {string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}, random {rw}/40; {string.Join(" ", refined.Select(Solver.Fmt))} [{replay.Outcome}] {png}");
         }
         return 0;
     }
@@ -333,9 +333,9 @@ public static class Program
     private static int Repeat(List<string> args)
     {
         using var runner = new TrialRunner();
-        var design = ParseSpec(args[0]);
+        var design = ParseLayout(args[0]);
         TrialRunner.WriteLevel(design.Level, design.ToRecord());
-        var other = ParseSpec("l=19;cp=13;s=MINUS@16.5,0");
+        var other = ParseLayout("l=19;cp=13;s=MINUS@16.5,0");
         TrialRunner.WriteLevel(other.Level, other.ToRecord());
         for (int k = 0; k < 6; k++)
         {
@@ -347,9 +347,9 @@ public static class Program
         return 0;
     }
 
-    private static string Sanitize(string spec)
+    private static string Sanitize(string layout)
     {
-        var chars = spec.Where(c => char.IsLetterOrDigit(c) || c == '.' || c == '_' || c == '-').ToArray();
+        var chars = layout.Where(c => char.IsLetterOrDigit(c) || c == '.' || c == '_' || c == '-').ToArray();
         var name = new string(chars);
         return name.Length > 120 ? name[..120] : name;
     }

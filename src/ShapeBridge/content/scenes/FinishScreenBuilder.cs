@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Content.Art;
+using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
@@ -24,9 +25,8 @@ public static class FinishScreenBuilder
 
         // Win screen.
         var completed = UiFactory.Stretch("CompletedPanel", root);
-        UiFactory.Image(completed, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
-        var card = UiFactory.Rect("Card", completed, UiFactory.Centre, new Vector2(0, 40), new Vector2(900, 1100));
-        UiFactory.Image(card, S(UiArtKeys.PopupCard));
+        PanelWidgets.Dimmer(completed);
+        var card = PanelWidgets.Card(completed, new Vector2(900, 1100), new Vector2(0, 40));
         var levelLogo = UiFactory.Rect("LogoLevelCompleted", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(820, 120));
         UiFactory.Label(levelLogo, "LEVEL COMPLETE!", 72, light, bold: true);
         var missionLogo = UiFactory.Rect("LogoMissionCompleted", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(820, 120));
@@ -66,11 +66,9 @@ public static class FinishScreenBuilder
 
         // Loss screen.
         var failed = UiFactory.Stretch("FailedPanel", root);
-        UiFactory.Image(failed, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
-        var failCard = UiFactory.Rect("Card", failed, UiFactory.Centre, new Vector2(0, 40), new Vector2(860, 800));
-        UiFactory.Image(failCard, UiArt.Card(860, 800));
-        var failTitle = UiFactory.Rect("Title", failCard, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 120));
-        UiFactory.Label(failTitle, "OOPS!", 80, light, bold: true);
+        PanelWidgets.Dimmer(failed);
+        var failCard = PanelWidgets.Card(failed, new Vector2(860, 800), new Vector2(0, 40));
+        PanelWidgets.Title(failCard, "OOPS!");
         var failText = UiFactory.Rect("Text", failCard, UiFactory.Centre, new Vector2(0, 60), new Vector2(760, 200));
         UiFactory.Label(failText, "A shape hit the ground.\nTry another way!", 46, dark);
         UiFactory.Button("ButtonRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 150),

@@ -24,13 +24,9 @@ public static class BoosterTemplate
         var controller = go.AddComponent<BoosterController>();
         controller.s_oPanelCanvas = go.GetComponent<Canvas>();
 
-        var dim = UiFactory.Stretch("Dimmer", root);
-        UiFactory.Image(dim, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
-
-        var card = UiFactory.Rect("Card", root, UiFactory.Centre, new Vector2(0, 60), new Vector2(860, 980));
-        UiFactory.Image(card, S(UiArtKeys.PopupCard), raycast: true);
-        var title = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(640, 110));
-        UiFactory.Label(title, "BOOSTER", 72, GameHudBuilder.TextDark, bold: true);
+        PanelWidgets.Dimmer(root);
+        var card = PanelWidgets.Card(root, new Vector2(860, 980), new Vector2(0, 60));
+        PanelWidgets.Title(card, "BOOSTER");
 
         Offer(card, "LabelHint", UiArtKeys.IconHint, "HINT", "See where the shapes go.",
             out controller.s_goLabelHint);
@@ -42,8 +38,7 @@ public static class BoosterTemplate
             out controller.s_goLabelHammer);
         controller.s_goButtonHammer = Claim(card, "ButtonClaimHammer", controller.OnClickButtonHammer);
 
-        UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
-            S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), controller.OnClickButtonClose);
+        PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
 
         controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
         return go;

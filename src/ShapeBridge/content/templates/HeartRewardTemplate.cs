@@ -25,13 +25,9 @@ public static class HeartRewardTemplate
         var controller = go.AddComponent<HeartRewardController>();
         controller.s_oPanelCanvas = go.GetComponent<Canvas>();
 
-        var dim = UiFactory.Stretch("Dimmer", root);
-        UiFactory.Image(dim, S(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.55f), raycast: true);
-
-        var card = UiFactory.Rect("Card", root, UiFactory.Centre, new Vector2(0, 60), new Vector2(860, 940));
-        UiFactory.Image(card, S(UiArtKeys.PopupCard), raycast: true);
-        var title = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(760, 110));
-        UiFactory.Label(title, "OUT OF HEARTS", 64, GameHudBuilder.TextDark, bold: true);
+        PanelWidgets.Dimmer(root);
+        var card = PanelWidgets.Card(root, new Vector2(860, 940), new Vector2(0, 60));
+        PanelWidgets.Title(card, "OUT OF HEARTS");
 
         var heart = UiFactory.Rect("Heart", card, UiFactory.Centre, new Vector2(0, 130), new Vector2(300, 280));
         UiFactory.Image(heart, S(UiArtKeys.Heart)).PreserveAspect = true;
@@ -46,8 +42,7 @@ public static class HeartRewardTemplate
         var labelRt = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(540, 130));
         UiFactory.Label(labelRt, "WATCH AD", 56, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
 
-        UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
-            S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), controller.OnClickButtonClose);
+        PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
 
         controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
         return go;

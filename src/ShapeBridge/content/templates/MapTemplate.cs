@@ -54,13 +54,9 @@ public static class MapTemplate
 
         var go = UiFactory.Canvas("MapController", 60);
         var root = (RectTransform)go.Transform;
-        var dim = UiFactory.Stretch("Dimmer", root);
-        UiFactory.Image(dim, Resources.Load<Sprite>(UiArtKeys.Dimmer), new Color(0, 0, 0, 0.6f), raycast: true);
-
-        var card = UiFactory.Rect("Card", root, UiFactory.Centre, new Vector2(0, -20), new Vector2(1000, 1640));
-        UiFactory.Image(card, UiArt.Card(1000, 1640));
-        var title = UiFactory.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(700, 110));
-        UiFactory.Label(title, "MAP", 76, GameHudBuilder.TextLight, bold: true);
+        PanelWidgets.Dimmer(root, 0.6f);
+        var card = PanelWidgets.Card(root, new Vector2(1000, 1640), new Vector2(0, -20));
+        PanelWidgets.Title(card, "MAP");
 
         var scrollRt = UiFactory.Rect("Scroll", card, UiFactory.Centre, new Vector2(0, -60), new Vector2(920, 1380));
         UiFactory.Image(scrollRt, null, new Color(1, 1, 1, 0.35f), raycast: true);
@@ -114,8 +110,7 @@ public static class MapTemplate
         UiFactory.Image(you, Resources.Load<Sprite>(MapArtKeys.You));
         controller.s_tfYou = you;
 
-        UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(120, 120),
-            Resources.Load<Sprite>(UiArtKeys.ButtonOrange), Resources.Load<Sprite>(UiArtKeys.IconClose), controller.OnClickButtonClose);
+        PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
 
         controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
         return go;

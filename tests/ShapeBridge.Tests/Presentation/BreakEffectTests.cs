@@ -1,3 +1,4 @@
+using ShapeBridge.Tests.Content;
 using System.Numerics;
 using ShapeBridge.Commands;
 using ShapeBridge.Content.Art;
@@ -17,15 +18,8 @@ namespace ShapeBridge.Tests.Presentation;
 [Collection("Engine")]
 public sealed class BreakEffectTests
 {
-    public static TheoryData<string> Kinds()
-    {
-        var data = new TheoryData<string>();
-        foreach (var name in ShapeLibrary.All.Keys) data.Add(name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(ShapeKinds.All), MemberType = typeof(ShapeKinds))]
     public void EveryKindBreaksIntoConvexShardsThatCoverItExactly(string kind)
     {
         var geometry = ShapeLibrary.Get(kind);

@@ -24,6 +24,8 @@ public sealed class HeartController : Behaviour
     public int m_nCurrentHeart;
     public float m_fCurrentCounter;
 
+    private int _shownSeconds = int.MinValue;
+
     protected override void Awake() => Instance = this;
 
     protected override void Start() => LoadOfflineTime();
@@ -106,8 +108,13 @@ public sealed class HeartController : Behaviour
             IncreaseHeart(1);
             LoadHeartUI();
         }
-        if (s_uiLabelTimeCounter.Alive())
-            s_uiLabelTimeCounter.Content = m_nCurrentHeart < CONFIG.nMaxHeart ? FloatToTime(CONFIG.nSecondPerHeart - m_fCurrentCounter) : "MAX";
+        if (!s_uiLabelTimeCounter.Alive()) return;
+        if (m_nCurrentHeart >= CONFIG.nMaxHeart) { s_uiLabelTimeCounter.Content = "MAX"; _shownSeconds = int.MinValue; return; }
+        // The label changes once a second: build its text only then, not every frame.
+        var seconds = (int)(CONFIG.nSecondPerHeart - m_fCurrentCounter);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        s_uiLabelTimeCounter.Content = FloatToTime(CONFIG.nSecondPerHeart - m_fCurrentCounter);
     }
 
     private static void StoreLastOnline() => PlayerPrefs.SetString(LastOnlineKey, Time.Now.ToString(LastOnlineFormat, CultureInfo.InvariantCulture));

@@ -6,19 +6,12 @@ namespace ShapeBridge.Tests.Content.Art;
 
 public sealed class ShapeSpritesTests
 {
-    public static TheoryData<string> Kinds()
-    {
-        var data = new TheoryData<string>();
-        foreach (var name in ShapeLibrary.All.Keys) data.Add(name);
-        return data;
-    }
-
     /// <summary>
     /// The world sprite covers the collider: the middle of every convex piece and points just inside each outline
     /// edge are opaque, points just outside are (nearly) clear. A shifted pivot or a wrong scale fails this.
     /// </summary>
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(ShapeKinds.All), MemberType = typeof(ShapeKinds))]
     public void WorldSpriteMatchesTheOutline(string name)
     {
         var g = ShapeLibrary.Get(name);
@@ -40,7 +33,7 @@ public sealed class ShapeSpritesTests
     }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(ShapeKinds.All), MemberType = typeof(ShapeKinds))]
     public void TrayIconFitsTheTrayAndKeepsTheShapesWorldSize(string name)
     {
         var g = ShapeLibrary.Get(name);
@@ -68,7 +61,7 @@ public sealed class ShapeSpritesTests
     }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(ShapeKinds.All), MemberType = typeof(ShapeKinds))]
     public void ShardsCoverTheShapeWithSmallConvexPieces(string name)
     {
         var g = ShapeLibrary.Get(name);

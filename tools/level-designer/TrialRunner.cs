@@ -35,10 +35,11 @@ public sealed class TrialRunner : IDisposable
         public bool Won => Outcome == LevelPlayer.Outcome.Won;
     }
 
-    /// <summary>Writes the level text where the game reads it.</summary>
+    /// <summary>Writes the level text where the game reads it for this level number (wrapped).</summary>
     public static void WriteLevel(int level, NormalGamePlayLevel record)
     {
-        var path = Path.Combine(GameBoot.LevelFolder, NormalGamePlayLevelController.LevelResourcePrefix + level + ".json");
+        var text = NormalGamePlayLevelController.WrapLevel(level);
+        var path = Path.Combine(GameBoot.LevelFolder, NormalGamePlayLevelController.LevelResourcePrefix + text + ".json");
         File.WriteAllText(path, JsonUtility.ToJson(record));
     }
 

@@ -68,13 +68,15 @@ public sealed class LevelPlayTests : IDisposable
     [InlineData(10, Wrong.LastOnTheFarSide)]
     [InlineData(13, Wrong.LastOnTheFarSide)]
     [InlineData(35, Wrong.LastOnTheFarSide)]
-    public void AClearlyWrongPlacementDoesNotWin(int level, Wrong how)
+    public void AClearlyWrongPlacementEndsLost(int level, Wrong how)
     {
         var host = GameBoot.StartHeadless(_dataDir);
         var player = new LevelPlayer(host);
         var solution = LevelSolutions.Load(GameBoot.LevelFolder).For(level)!;
         var scene = LevelPlayer.Scene;
         scene.OnClickButtonChooseLevel(level, true);
+        var start = Time.GameTime;
+        var hearts = HeartController.Instance!.GetCurrentHeart();
         host.RunFor(2f);
         var record = scene.m_oLevelController.GetNormalGamePlayLevel()!;
         var far = record.fCheckPointPositionX + WorldLayout.FarPlatformRightOffset;
@@ -90,16 +92,29 @@ public sealed class LevelPlayTests : IDisposable
             }
             if (how == Wrong.AllShiftedTowardsTheFlag) p.X -= 1.5f;
             if (how == Wrong.LastOnTheFarSide && i == solution.Count - 1) p = new Vector2(MathF.Max(far - 0.4f, 12.9f), 2.5f);
-            Assert.True(player.Place(i, p), $"shape {i + 1} could not be picked");
-            player.WaitForRest();
+            // A refused release goes back to the tray; this player keeps letting it go a little higher until it is placed.
+            var placed = scene.m_nShapedShape;
+            for (int attempt = 0; attempt < 4 && scene.m_nShapedShape == placed && !scene.m_bIsFailed; attempt++)
+            {
+                Assert.True(player.Place(i, p + new Vector2(0, 1.5f * attempt)), $"shape {i + 1} could not be picked");
+                player.WaitForRest();
+                // A refused shape flies back to its slot before it can be picked again.
+                host.RunFor(1f);
+            }
+            Assert.True(scene.m_bIsFailed || scene.m_nShapedShape > placed, $"shape {i + 1} was never placed");
         }
-        var outcome = scene.m_bIsFailed ? LevelPlayer.Outcome.Lost
-            : scene.m_nShapedShape < solution.Count ? LevelPlayer.Outcome.Stuck
-            : player.RunToEnd(40f);
-        _output.WriteLine($"level {level}, {how}: {outcome}");
-        Assert.NotEqual(LevelPlayer.Outcome.Won, outcome);
-        if (how == Wrong.FirstIntoThePit) Assert.Equal(LevelPlayer.Outcome.Lost, outcome);
+        var outcome = player.RunToEnd(LossWithin);
+        _output.WriteLine($"level {level}, {how}: {outcome} at {Time.GameTime - start:0.0} s");
+        Assert.Equal(LevelPlayer.Outcome.Lost, outcome);
+        // The loss sequence runs to its screen.
+        host.RunFor(2.5f);
+        Assert.True(UIFinishController.Instance!.s_goFailedPanel.ActiveInHierarchy, "the loss screen did not open");
+        Assert.Equal(hearts - 1, HeartController.Instance!.GetCurrentHeart());
+        Assert.True(Time.GameTime - start < LossWithin, $"the run took {Time.GameTime - start:0.0} s to end");
     }
+
+    /// <summary>Game seconds from choosing a level in which a wrong run must have ended lost, loss screen included.</summary>
+    private const float LossWithin = 30f;
 
     /// <summary>An x between the walls where nothing but the floor lies under the shape's width below <paramref name="top"/>.</summary>
     private static float EmptyStretch(float farWall, float halfWidth, float top)

@@ -298,6 +298,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         yield return new WaitForSeconds(0.267f);
         m_bIsRunning = true;
         barrow.StartMove();
+        StartRunWatch(barrow);
         CharacterController.Instance?.HideEmoji();
         yield return null;
     }
@@ -327,7 +328,13 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         m_nBrokenShape++;
         if (m_nBrokenShape + m_nHammerBrokenShape >= m_nTotalShape - 1) SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
         var loses = m_nBrokenShape + m_nHammerBrokenShape == m_nTotalShape || !CONFIG.bUseThreeStarByBreak;
-        if (!loses || m_bIsFailed) return;
+        if (loses) LoseLevel();
+    }
+
+    /// <summary>Starts the loss sequence once: a losing break, or a run that can no longer finish.</summary>
+    private void LoseLevel()
+    {
+        if (m_bIsFailed) return;
         m_bIsFailed = true;
         DisableAllBoosterButton();
         StopAllCoroutines();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShapeBridge.Commands;
 using ShapeBridge.Content.Levels;
+using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 
 namespace ShapeBridge.LevelDesigner;
@@ -115,10 +116,12 @@ public static class Program
             var given = request.Length > 1 ? request[1].Split('/').Select(x => new Vector2(float.Parse(x, CultureInfo.InvariantCulture), 0)).ToList() : null;
             // Above the stored texts, the text's own answer is the first try: it won with the text's barrow.
             var textAnswer = design.TextLevel != level ? Results.Load(design.TextLevel) : null;
+            // DESIGNER_SEARCH set: search even where the text's answer or the intended releases win (they may win only narrowly).
+            var search = Environment.GetEnvironmentVariable("DESIGNER_SEARCH") is not null;
             if (given is not null && Solver.PlayDropped(runner, design, given) is { Won: true } g) { answer = g.Used; how = "given"; }
-            else if (textAnswer is not null && Solver.PlayDropped(runner, design, textAnswer).Won) { answer = textAnswer; how = $"answer of text {design.TextLevel}"; }
-            else if (design.Intended.All(p => p.X > 0) && Solver.PlayDropped(runner, design, design.Intended).Won) answer = design.Intended;
-            else
+            else if (!search && textAnswer is not null && Solver.PlayDropped(runner, design, textAnswer).Won) { answer = textAnswer; how = $"answer of text {design.TextLevel}"; }
+            else if (!search && design.Intended.All(p => p.X > 0) && Solver.PlayDropped(runner, design, design.Intended).Won) answer = design.Intended;
+            if (answer is null)
             {
                 var log = Environment.GetEnvironmentVariable("DESIGNER_LOG") is null ? TextWriter.Null : Console.Out;
                 Solver.Found? found = null;
@@ -242,6 +245,9 @@ public static class Program
             answers[d.Level] = Results.Load(d.Level) ?? throw new InvalidOperationException($"level {d.Level} has no answer yet");
         }
         var fails = new Dictionary<int, int>();
+        // How close the won runs came to the jam rule's limits.
+        (float Seconds, int Level) longestStill = (0, 0);
+        (float Depth, int Level) deepestDrop = (0, 0);
         using var runner = new TrialRunner();
         var rng = new Random(seed);
         for (int pass = 0; pass < passes; pass++)
@@ -251,6 +257,9 @@ public static class Program
             {
                 var list = answers[level].Select(p => p + new Vector2(((float)rng.NextDouble() * 2 - 1) * nudge, 0)).ToList();
                 var r = runner.Play(level, list, settle: pass % 2 == 0);
+                var watch = LevelPlayer.Scene.RunWatch;
+                if (r.Won && watch.LongestStill > longestStill.Seconds) longestStill = (watch.LongestStill, level);
+                if (r.Won && watch.DeepestDrop > deepestDrop.Depth) deepestDrop = (watch.DeepestDrop, level);
                 if (!r.Won)
                 {
                     fails[level] = fails.GetValueOrDefault(level) + 1;
@@ -260,6 +269,8 @@ public static class Program
         }
         foreach (var (level, n) in fails.OrderBy(kv => kv.Key)) Console.WriteLine($"level {level}: not won {n} of {passes}");
         Console.WriteLine($"stress: {fails.Count} of {answers.Count} levels failed at least once");
+        Console.WriteLine($"won runs: longest still spell {longestStill.Seconds:0.00} s (level {longestStill.Level}; a jam is {RunProgressWatch.StillSeconds} s), " +
+                          $"deepest barrow drop {deepestDrop.Depth:0.00} (level {deepestDrop.Level}; a fall is {RunProgressWatch.FallDepth})");
         return fails.Count == 0 ? 0 : 1;
     }
 

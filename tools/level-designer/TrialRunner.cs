@@ -111,7 +111,7 @@ public sealed class TrialRunner : IDisposable
         var detail = outcome switch
         {
             LevelPlayer.Outcome.Stuck => $"barrow stopped at x {endX:0.00}",
-            LevelPlayer.Outcome.Lost => "a shape broke while the barrow ran",
+            LevelPlayer.Outcome.Lost => scene.m_nBrokenShape > 0 ? "a shape broke while the barrow ran" : $"the barrow jammed or fell at x {endX:0.00}",
             _ => "",
         };
         return new Result(outcome, Time.GameTime - _startTime, stars, detail, rest, minY, maxY, endX);

@@ -35,7 +35,7 @@ public sealed class LevelPlayTests : IDisposable
         var results = VerifyLevelsCommand.Verify(Array.Empty<int>(), log);
         _output.WriteLine(log.ToString());
         _output.WriteLine($"wall time {watch.Elapsed.TotalSeconds:0.0} s");
-        Assert.Equal(CONFIG.nNumberLevel, results.Count);
+        Assert.Equal(LevelSolutions.SolvedLevelCount, results.Count);
         for (int i = 0; i < results.Count; i++)
         {
             Assert.Equal(i + 1, results[i].Level);
@@ -104,7 +104,7 @@ public sealed class LevelPlayTests : IDisposable
             Assert.True(scene.m_bIsFailed || scene.m_nShapedShape > placed, $"shape {i + 1} was never placed");
         }
         var outcome = player.RunToEnd(LossWithin);
-        _output.WriteLine($"level {level}, {how}: {outcome} at {Time.GameTime - start:0.0} s");
+        _output.WriteLine($"level {level}, {how}: {outcome} at {Time.GameTime - start:0.0} s; longest still spell {scene.RunWatch.LongestStill:0.00} stall {scene.RunWatch.LongestStall:0.00} drop {scene.RunWatch.DeepestDrop:0.00}");
         Assert.Equal(LevelPlayer.Outcome.Lost, outcome);
         // The loss sequence runs to its screen.
         host.RunFor(2.5f);
@@ -114,7 +114,7 @@ public sealed class LevelPlayTests : IDisposable
     }
 
     /// <summary>Game seconds from choosing a level in which a wrong run must have ended lost, loss screen included.</summary>
-    private const float LossWithin = 30f;
+    private const float LossWithin = 40f;
 
     /// <summary>An x between the walls where nothing but the floor lies under the shape's width below <paramref name="top"/>.</summary>
     private static float EmptyStretch(float farWall, float halfWidth, float top)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using ShapeBridge.Engine.Core;
 
 namespace ShapeBridge.Game.LevelPlay;
@@ -10,23 +9,18 @@ public sealed partial class NormalGamePlaySceneController
 
     public RunProgressWatch RunWatch => _runWatch;
 
-    private void StartRunWatch(BarrowController barrow)
-    {
-        var p = barrow.Transform.Position;
-        _runWatch.Start(p.X, p.Y, Time.GameTime);
-    }
+    private void StartRunWatch(BarrowController barrow) => _runWatch.Start(barrow.Transform, s_tfShapeContainer, Time.GameTime);
 
     protected override void Update()
     {
         if (!m_bIsRunning || m_bIsFailed || m_bIsCompleted) return;
         var barrow = BarrowController.Instance;
         if (barrow is null) return;
-        var p = barrow.Transform.Position;
-        var verdict = _runWatch.Observe(p.X, p.Y, Time.GameTime);
+        var verdict = _runWatch.Observe(barrow.Transform, s_tfShapeContainer, Time.GameTime);
         if (verdict == RunProgressWatch.Verdict.Going) return;
         Debug.Log(verdict == RunProgressWatch.Verdict.Fallen
             ? "Run cannot finish: the barrow fell below the road"
-            : "Run cannot finish: the barrow came no nearer the flag for " + RunProgressWatch.StallSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+            : "Run cannot finish: the barrow is jammed");
         LoseLevel();
     }
 }

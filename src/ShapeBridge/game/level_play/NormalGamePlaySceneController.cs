@@ -172,18 +172,25 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             DisableAllBoosterButton();
         }
 
-        m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
-        var level = m_oLevelController.GetNormalGamePlayLevel()!;
-
-        SelectBackground(level.nBackground);
-        barrow.SetBarrowLength(level.fBarrowLength);
-        s_tfCheckPoint.Position = new Vector3(level.fCheckPointPositionX, 0, 0);
-
+        // The counters start from 0 before the text is read, so a level that cannot be read counts nothing.
         m_nCollectedStar = 0;
         m_nTotalShape = 0;
         m_nShapedShape = 0;
         m_nBrokenShape = 0;
         m_nHammerBrokenShape = 0;
+
+        UILevelProblemController.Instance?.Hide();
+        m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
+        var level = m_oLevelController.GetNormalGamePlayLevel();
+        if (level is null)
+        {
+            ShowLevelProblem(m_oLevelController.m_sLoadProblem);
+            return;
+        }
+
+        SelectBackground(level.nBackground);
+        barrow.SetBarrowLength(level.fBarrowLength);
+        s_tfCheckPoint.Position = new Vector3(level.fCheckPointPositionX, 0, 0);
 
         foreach (var shape in level.lShape)
         {

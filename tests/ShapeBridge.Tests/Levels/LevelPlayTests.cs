@@ -116,6 +116,36 @@ public sealed class LevelPlayTests : IDisposable
     /// <summary>Game seconds from choosing a level in which a wrong run must have ended lost, loss screen included.</summary>
     private const float LossWithin = 40f;
 
+    [Theory]
+    // The wagon runs into a half disc left standing proud by the start wall and wedges there, on the road.
+    [InlineData(54, 17.6f)]
+    [InlineData(54, 17.75f)]
+    public void AWedgedBarrowEndsLostOnceNothingHasMovedForItsStillTime(int level, float x)
+    {
+        var host = GameBoot.StartHeadless(_dataDir);
+        var player = new LevelPlayer(host);
+        var scene = LevelPlayer.Scene;
+        scene.OnClickButtonChooseLevel(level, true);
+        host.RunFor(2f);
+        Assert.True(player.Place(0, new Vector2(x, 0.95f)));
+        player.WaitForRest();
+        Assert.True(host.RunUntil(() => scene.m_bIsRunning, 5f), "the barrow did not start");
+        var started = Time.GameTime;
+
+        // Well before its still time the wedged run is still going: a slow run is not cut short.
+        host.RunFor(RunProgressWatch.StillSeconds - 3f);
+        Assert.False(scene.m_bIsFailed || scene.m_bIsCompleted);
+        var outcome = player.RunToEnd(RunProgressWatch.StillSeconds + 10f);
+        var watch = scene.RunWatch;
+        _output.WriteLine($"level {level} at x {x}: {outcome} {Time.GameTime - started:0.0} s after the start; longest still spell {watch.LongestStill:0.00}, drop {watch.DeepestDrop:0.00}");
+        Assert.Equal(LevelPlayer.Outcome.Lost, outcome);
+        Assert.Equal(0, scene.m_nBrokenShape);
+        Assert.InRange(watch.DeepestDrop, -1f, RunProgressWatch.FallDepth);
+        Assert.InRange(watch.LongestStill, RunProgressWatch.StillSeconds, RunProgressWatch.StillSeconds + 0.1f);
+        host.RunFor(2.5f);
+        Assert.True(UIFinishController.Instance!.s_goFailedPanel.ActiveInHierarchy, "the loss screen did not open");
+    }
+
     /// <summary>An x between the walls where nothing but the floor lies under the shape's width below <paramref name="top"/>.</summary>
     private static float EmptyStretch(float farWall, float halfWidth, float top)
     {

@@ -21,6 +21,8 @@ public static class GameBoot
     {
         Directory.CreateDirectory(dataDir);
         Application.PersistentDataPath = dataDir;
+        // The SDK and both servers read the version from here.
+        Application.Version = BuildVersion.Current;
         PlayerPrefs.Open(dataDir);
         Resources.ResetAll();
         Resources.AddTextFolder(LevelFolder);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
@@ -30,7 +31,7 @@ public static class HeartRewardTemplate
         PanelWidgets.Title(card, "OUT OF HEARTS");
 
         var heart = UiFactory.Rect("Heart", card, UiFactory.Centre, new Vector2(0, 130), new Vector2(300, 280));
-        UiFactory.Image(heart, S(UiArtKeys.Heart)).PreserveAspect = true;
+        UiFactory.Image(heart, S(ArtKeys.Ui.Heart)).PreserveAspect = true;
         var count = UiFactory.Rect("Count", heart, UiFactory.Centre, new Vector2(0, 6), new Vector2(280, 140));
         UiFactory.Label(count, "+" + CONFIG.nMaxHeart, 80, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
 
@@ -38,7 +39,7 @@ public static class HeartRewardTemplate
         UiFactory.Label(line, "Watch an ad to fill\nyour hearts again.", 46, GameHudBuilder.TextDark);
 
         var button = UiFactory.Button("ButtonHeartReward", card, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 150),
-            S(UiArtKeys.ButtonGreen), null, controller.OnClickHeartReward);
+            S(ArtKeys.Ui.ButtonGreen), null, controller.OnClickHeartReward);
         var labelRt = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(540, 130));
         UiFactory.Label(labelRt, "WATCH AD", 56, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
 

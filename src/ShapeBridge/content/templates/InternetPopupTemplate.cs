@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.UI;
@@ -25,7 +26,7 @@ public static class InternetPopupTemplate
         var card = Card(root.Transform, new Vector2(860, 760), new Vector2(0, 20));
         Title(card, "NO CONNECTION");
         var icon = UiFactory.Rect("Icon", card, UiFactory.Centre, new Vector2(0, 40), new Vector2(260, 260));
-        UiFactory.Image(icon, S(PanelArt.IconNoNetwork)).PreserveAspect = true;
+        UiFactory.Image(icon, S(ArtKeys.Panels.IconNoNetwork)).PreserveAspect = true;
         var pulse = icon.GameObject.AddComponent<FrequenceScaleObject>();
         pulse.s_tfTarget = icon;
         pulse.s_fMin = 0.92f;

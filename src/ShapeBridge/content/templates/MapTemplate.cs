@@ -75,9 +75,9 @@ public static class MapTemplate
         controller.s_goPrefabStars = Resources.Load<Prefab>(StarsRowPath);
         controller.s_arStatusSprite = new[]
         {
-            Resources.Load<Sprite>(MapArtKeys.ButtonUnlocked),
-            Resources.Load<Sprite>(MapArtKeys.ButtonCurrent),
-            Resources.Load<Sprite>(MapArtKeys.ButtonLocked),
+            Resources.Load<Sprite>(ArtKeys.Map.ButtonUnlocked),
+            Resources.Load<Sprite>(ArtKeys.Map.ButtonCurrent),
+            Resources.Load<Sprite>(ArtKeys.Map.ButtonLocked),
         };
 
         for (int i = 0; i < count; i++)
@@ -95,7 +95,7 @@ public static class MapTemplate
         {
             var mid = ButtonPosition(g * 10 + 5);
             var node = UiFactory.Rect("Picture_" + (g + 1), content, new Vector2(0.5f, 0f), new Vector2(mid.X > 0 ? -260 : 260, mid.Y), new Vector2(260, 260));
-            string[] states = { MapArtKeys.PictureNotStarted(g), MapArtKeys.PictureInProgress(g), MapArtKeys.PictureFinished(g) };
+            string[] states = { ArtKeys.Map.PictureNotStarted(g), ArtKeys.Map.PictureInProgress(g), ArtKeys.Map.PictureFinished(g) };
             for (int s = 0; s < 3; s++)
             {
                 var child = UiFactory.Stretch("State_" + s, node);
@@ -107,7 +107,7 @@ public static class MapTemplate
         controller.s_arEndingPart = pictures;
 
         var you = UiFactory.Rect("You", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(120, 120));
-        UiFactory.Image(you, Resources.Load<Sprite>(MapArtKeys.You));
+        UiFactory.Image(you, Resources.Load<Sprite>(ArtKeys.Map.You));
         controller.s_tfYou = you;
 
         PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
@@ -127,9 +127,9 @@ public static class MapTemplate
         for (int j = 0; j < 3; j++)
         {
             var slot = UiFactory.Rect("Slot_" + j, row, UiFactory.Centre, new Vector2((j - 1) * 46, j == 1 ? 8 : 0), new Vector2(48, 48));
-            UiFactory.Image(slot, Resources.Load<Sprite>(UiArtKeys.StarOff));
+            UiFactory.Image(slot, Resources.Load<Sprite>(ArtKeys.Ui.StarOff));
             var lit = UiFactory.Stretch("Lit", slot);
-            UiFactory.Image(lit, Resources.Load<Sprite>(UiArtKeys.StarOn));
+            UiFactory.Image(lit, Resources.Load<Sprite>(ArtKeys.Ui.StarOn));
         }
         return go;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
@@ -44,8 +45,8 @@ public static class SettingPopupTemplate
         var size = new Vector2(230, 230);
         var button = UiFactory.Button(name, card, UiFactory.Centre, new Vector2(x, -10), size, null, null, onClick);
         button.GameObject.GetComponent<Image>()!.Color = Color.Clear;
-        Face("On", button.Transform, size, UiArtKeys.ButtonGreen, "Art/Icons/" + icon + "On");
-        Face("Off", button.Transform, size, UiArtKeys.ButtonGrey, "Art/Icons/" + icon + "Off");
+        Face("On", button.Transform, size, ArtKeys.Ui.ButtonGreen, ArtKeys.Ui.IconPrefix + icon + "On");
+        Face("Off", button.Transform, size, ArtKeys.Ui.ButtonGrey, ArtKeys.Ui.IconPrefix + icon + "Off");
         var label = UiFactory.Rect("Word", card, UiFactory.Centre, new Vector2(x, -170), new Vector2(260, 64));
         UiFactory.Label(label, word, 40, Dark, bold: true);
         return button.Transform;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
-using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using Xunit.Abstractions;
@@ -39,26 +38,26 @@ public sealed class ArtRegistryTests
         var data = new TheoryData<string>
         {
             "Sprites\\EndingParts\\Part_0", "Sprites\\EndingParts\\EndingPart_1\\Part_1", "Sprites\\EndingParts\\EndingPart_5\\Part_10",
-            ArtKeys.Obstacle, ArtKeys.Star, ArtKeys.HandMarker, ArtKeys.Ground, ArtKeys.StartPlatform, ArtKeys.FarPlatform,
-            ArtKeys.FlagPole, ArtKeys.FlagCloth, ArtKeys.LeverOff, ArtKeys.LeverOn, ArtKeys.Barrow(2, "Decor"),
+            ArtKeys.World.Obstacle, ArtKeys.World.Star, ArtKeys.World.HandMarker, ArtKeys.World.Ground, ArtKeys.World.StartPlatform, ArtKeys.World.FarPlatform,
+            ArtKeys.World.FlagPole, ArtKeys.World.FlagCloth, ArtKeys.World.LeverOff, ArtKeys.World.LeverOn, ArtKeys.World.Barrow(2, "Decor"),
             "Art/Character/Body", "Art/Character/Head", "Art/Sun/Face",
-            UiArtKeys.ButtonGreen, UiArtKeys.ButtonBlue, UiArtKeys.ButtonOrange, UiArtKeys.ButtonGrey, UiArtKeys.PopupCard, UiArtKeys.Dimmer,
-            UiArtKeys.TrayPanel, UiArtKeys.TrayHighlight, UiArtKeys.TimerFrame, UiArtKeys.TimerFill, UiArtKeys.StarOn, UiArtKeys.StarOff,
-            UiArtKeys.Heart, UiArtKeys.IconSettings, UiArtKeys.IconMap, UiArtKeys.IconUndo, UiArtKeys.IconHint, UiArtKeys.IconLongBarrow,
-            UiArtKeys.IconHammer, UiArtKeys.IconRetry, UiArtKeys.IconNext, UiArtKeys.IconClose,
-            UiArtKeys.RewardBar(0), UiArtKeys.RewardBar(1), UiArtKeys.RewardFill(0), UiArtKeys.RewardFill(1),
-            MapArtKeys.ButtonUnlocked, MapArtKeys.ButtonCurrent, MapArtKeys.ButtonLocked, MapArtKeys.You,
-            MapArtKeys.PictureNotStarted(0), MapArtKeys.PictureInProgress(4), MapArtKeys.PictureFinished(9),
+            ArtKeys.Ui.ButtonGreen, ArtKeys.Ui.ButtonBlue, ArtKeys.Ui.ButtonOrange, ArtKeys.Ui.ButtonGrey, ArtKeys.Ui.PopupCard, ArtKeys.Ui.Dimmer,
+            ArtKeys.Ui.TrayPanel, ArtKeys.Ui.TrayHighlight, ArtKeys.Ui.TimerFrame, ArtKeys.Ui.TimerFill, ArtKeys.Ui.StarOn, ArtKeys.Ui.StarOff,
+            ArtKeys.Ui.Heart, ArtKeys.Ui.IconSettings, ArtKeys.Ui.IconMap, ArtKeys.Ui.IconUndo, ArtKeys.Ui.IconHint, ArtKeys.Ui.IconLongBarrow,
+            ArtKeys.Ui.IconHammer, ArtKeys.Ui.IconRetry, ArtKeys.Ui.IconNext, ArtKeys.Ui.IconClose,
+            ArtKeys.Ui.RewardBar(0), ArtKeys.Ui.RewardBar(1), ArtKeys.Ui.RewardFill(0), ArtKeys.Ui.RewardFill(1),
+            ArtKeys.Map.ButtonUnlocked, ArtKeys.Map.ButtonCurrent, ArtKeys.Map.ButtonLocked, ArtKeys.Map.You,
+            ArtKeys.Map.PictureNotStarted(0), ArtKeys.Map.PictureInProgress(4), ArtKeys.Map.PictureFinished(9),
         };
-        for (int i = 0; i < GameSceneBuilder.BackgroundCount; i++) data.Add(ArtKeys.BackgroundPrefix + i);
+        for (int i = 0; i < GameSceneBuilder.BackgroundCount; i++) data.Add(ArtKeys.World.BackgroundPrefix + i);
         for (int k = 1; k <= 3; k++)
             foreach (var part in new[] { "Body", "LeftEnd", "RightEnd", "Hand", "Wheel", "BoostLeft", "BoostRight" })
-                data.Add(ArtKeys.Barrow(k, part));
+                data.Add(ArtKeys.World.Barrow(k, part));
         foreach (var name in ShapeLibrary.All.Keys)
         {
             data.Add("Sprites/Shape/" + name);
             data.Add("Sprites/Shapes/" + name);
-            data.Add(ShapeTemplates.WorldSpritePrefix + name);
+            data.Add(ArtKeys.Shapes.WorldPrefix + name);
         }
         return data;
     }

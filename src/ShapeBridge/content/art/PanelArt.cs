@@ -1,9 +1,9 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
-using static ShapeBridge.Content.Templates.ArtKit;
+using static ShapeBridge.Content.Art.ArtKit;
 
-namespace ShapeBridge.Content.Templates;
+namespace ShapeBridge.Content.Art;
 
 /// <summary>
 /// The panels' pictures the art library does not draw: the debug panel's field, check box, log box and
@@ -11,30 +11,22 @@ namespace ShapeBridge.Content.Templates;
 /// </summary>
 public static class PanelArt
 {
-    public const string Prefix = "Art/Panels/";
-    public const string ButtonWhite = Prefix + "ButtonWhite";
-    public const string Field = Prefix + "Field";
-    public const string CheckBox = Prefix + "CheckBox";
-    public const string Check = Prefix + "Check";
-    public const string Box = Prefix + "Box";
-    public const string IconNoNetwork = Prefix + "IconNoNetwork";
-
     private static readonly Color Red = Hex("#F15B5B");
 
     public static void Register()
     {
         // Each panel picture is drawn at about the shape it is shown in, so corners and outlines keep their look.
-        Offer(ButtonWhite, () => Panel("ButtonWhite", new Vector2(2.1f, 1.1f), 0.34f, Hex("#FFFFFF"), Hex("#E9E4EE"), true));
-        Offer(Field, () => Panel("Field", new Vector2(3f, 1.2f), 0.26f, Hex("#FFFFFF"), Hex("#EEEAF2"), false));
-        Offer(CheckBox, () => Panel("CheckBox", new Vector2(1.1f, 1.1f), 0.24f, Hex("#FFFFFF"), Hex("#EEEAF2"), false));
-        Offer(Box, () => Panel("Box", new Vector2(9f, 5.2f), 0.3f, Hex("#F7F3EE"), Hex("#EFE9E1"), false));
-        Offer(Check, () => Icon("Check", c =>
+        Offer(ArtKeys.Panels.ButtonWhite, () => Panel("ButtonWhite", new Vector2(2.1f, 1.1f), 0.34f, Hex("#FFFFFF"), Hex("#E9E4EE"), true));
+        Offer(ArtKeys.Panels.Field, () => Panel("Field", new Vector2(3f, 1.2f), 0.26f, Hex("#FFFFFF"), Hex("#EEEAF2"), false));
+        Offer(ArtKeys.Panels.CheckBox, () => Panel("CheckBox", new Vector2(1.1f, 1.1f), 0.24f, Hex("#FFFFFF"), Hex("#EEEAF2"), false));
+        Offer(ArtKeys.Panels.Box, () => Panel("Box", new Vector2(9f, 5.2f), 0.3f, Hex("#F7F3EE"), Hex("#EFE9E1"), false));
+        Offer(ArtKeys.Panels.Check, () => Icon("Check", c =>
         {
             var tick = new[] { new Vector2(-0.3f, 0.02f), new Vector2(-0.08f, -0.22f), new Vector2(0.32f, 0.26f) };
             Line(c, 0.22f, Outline, tick);
             Line(c, 0.13f, Hex("#4CD964"), tick);
         }));
-        Offer(IconNoNetwork, () => Icon("IconNoNetwork", DrawNoNetwork));
+        Offer(ArtKeys.Panels.IconNoNetwork, () => Icon("IconNoNetwork", DrawNoNetwork));
     }
 
     private static Sprite Icon(string name, Action<VectorCanvas> draw) => Bake(name, new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), 200f, draw);

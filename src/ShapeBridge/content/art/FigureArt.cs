@@ -1,9 +1,9 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
-using static ShapeBridge.Content.Templates.ArtKit;
+using static ShapeBridge.Content.Art.ArtKit;
 
-namespace ShapeBridge.Content.Templates;
+namespace ShapeBridge.Content.Art;
 
 /// <summary>
 /// The few figure pictures the rigs need beyond the art library's parts: tears that run from the character's
@@ -11,14 +11,12 @@ namespace ShapeBridge.Content.Templates;
 /// </summary>
 public static class FigureArt
 {
-    public const string Tears = "Art/Present/Tears";
-
     /// <summary>The library head's eyes, from the neck.</summary>
     private static readonly Vector2[] s_eyes = { new(-0.27f, 0.52f), new(0.05f, 0.52f) };
 
     private static readonly Color Tear = Hex("#6EC6FF");
 
-    public static void Register() => Offer(Tears, MakeTears);
+    public static void Register() => Offer(ArtKeys.Figure.Tears, MakeTears);
 
     private static Sprite MakeTears() => Bake("Tears", new Vector2(-0.6f, -0.1f), new Vector2(0.4f, 0.6f), 100f, c =>
     {

@@ -1,21 +1,16 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
-using static ShapeBridge.Content.Templates.ArtKit;
+using static ShapeBridge.Content.Art.ArtKit;
 
-namespace ShapeBridge.Content.Templates;
+namespace ShapeBridge.Content.Art;
 
 /// <summary>The glow under a collected star's sparkles (the smoke and the sparkle come from the art library).</summary>
 public static class EffectArt
 {
-    public const string Prefix = "Art/Effects/";
-    public const string Smoke = Prefix + "Smoke";
-    public const string Sparkle = Prefix + "Sparkle";
-    public const string Glow = Prefix + "Glow";
-
     public static void Register()
     {
-        Offer(Glow, MakeGlow);
+        Offer(ArtKeys.Effects.Glow, MakeGlow);
     }
 
     private static Sprite MakeGlow() => Bake("Glow", new Vector2(-0.8f, -0.8f), new Vector2(0.8f, 0.8f), 100f, c =>

@@ -2,7 +2,7 @@ using System.Numerics;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 
-namespace ShapeBridge.Content.Templates;
+namespace ShapeBridge.Content.Art;
 
 /// <summary>
 /// Small helpers for the presentation's own pictures: bake a drawing into a sprite whose pivot is the

@@ -13,14 +13,16 @@ namespace ShapeBridge.Content.Templates;
 /// <summary>
 /// "UIs\MapController": a winding path of level buttons climbing from level 1 at the bottom, with each
 /// group of ten beside the picture it builds. Buttons come in whole groups of ten, never fewer than 100,
-/// and always reach the current and the highest unlocked level.
+/// and always reach the current and the highest unlocked level. The map's pictures are drawn by
+/// <see cref="MapArt"/> under the paths of <see cref="ArtKeys.Map"/>; <see cref="MapController"/> runs the popup.
 /// </summary>
 public static class MapTemplate
 {
     public const int MinimumButtons = 100;
     public const float RowHeight = 190f;
     public const float GroupGap = 420f;
-    public const float ButtonSize = 150f;
+    public const float ButtonSize = MapArt.ButtonSize;
+    public const float PictureSize = MapArt.PictureSize;
     public const string StarsRowPath = "UIs\\MapStars";
 
     public static void Register()
@@ -94,7 +96,7 @@ public static class MapTemplate
         for (int g = 0; g < pictures.Length; g++)
         {
             var mid = ButtonPosition(g * 10 + 5);
-            var node = UiFactory.Rect("Picture_" + (g + 1), content, new Vector2(0.5f, 0f), new Vector2(mid.X > 0 ? -260 : 260, mid.Y), new Vector2(260, 260));
+            var node = UiFactory.Rect("Picture_" + (g + 1), content, new Vector2(0.5f, 0f), new Vector2(mid.X > 0 ? -260 : 260, mid.Y), new Vector2(PictureSize, PictureSize));
             string[] states = { ArtKeys.Map.PictureNotStarted(g), ArtKeys.Map.PictureInProgress(g), ArtKeys.Map.PictureFinished(g) };
             for (int s = 0; s < 3; s++)
             {

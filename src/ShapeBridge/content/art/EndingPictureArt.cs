@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Content.Art;

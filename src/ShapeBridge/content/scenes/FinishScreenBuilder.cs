@@ -66,9 +66,7 @@ public static class FinishScreenBuilder
 
         // Loss screen.
         var failed = UiFactory.Stretch("FailedPanel", root);
-        PanelWidgets.Dimmer(failed);
-        var failCard = PanelWidgets.Card(failed, new Vector2(860, 800), new Vector2(0, 40));
-        PanelWidgets.Title(failCard, "OOPS!");
+        var failCard = PopupSkeleton.TitledCard(failed, new Vector2(860, 800), new Vector2(0, 40), "OOPS!");
         var failText = UiFactory.Rect("Text", failCard, UiFactory.Centre, new Vector2(0, 60), new Vector2(760, 200));
         UiFactory.Label(failText, "A shape hit the ground.\nTry another way!", 46, dark);
         UiFactory.Button("ButtonRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 150),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
-using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
@@ -20,14 +19,9 @@ public static class BoosterTemplate
 
     private static GameObject Build()
     {
-        var go = UiFactory.Canvas("BoosterController", SortingOrder);
-        var root = (RectTransform)go.Transform;
-        var controller = go.AddComponent<BoosterController>();
-        controller.s_oPanelCanvas = go.GetComponent<Canvas>();
-
-        PanelWidgets.Dimmer(root);
-        var card = PanelWidgets.Card(root, new Vector2(860, 980), new Vector2(0, 60));
-        PanelWidgets.Title(card, "BOOSTER");
+        var (go, controller, canvas) = PopupSkeleton.Canvas<BoosterController>("BoosterController", SortingOrder);
+        controller.s_oPanelCanvas = canvas;
+        var card = PopupSkeleton.TitledCard(go.Transform, new Vector2(860, 980), new Vector2(0, 60), "BOOSTER");
 
         Offer(card, "LabelHint", ArtKeys.Ui.IconHint, "HINT", "See where the shapes go.",
             out controller.s_goLabelHint);
@@ -39,9 +33,7 @@ public static class BoosterTemplate
             out controller.s_goLabelHammer);
         controller.s_goButtonHammer = Claim(card, "ButtonClaimHammer", controller.OnClickButtonHammer);
 
-        PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
-
-        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
         return go;
     }
 

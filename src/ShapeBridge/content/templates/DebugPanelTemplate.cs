@@ -24,8 +24,7 @@ public static class DebugPanelTemplate
 
     public static DebugController Build(RectTransform gameCanvas, GameObject[] backgrounds, GameObject hand)
     {
-        var root = UiFactory.Canvas("DebugCanvas", SortingOrder);
-        var debug = root.AddComponent<DebugController>();
+        var (root, debug, _) = PopupSkeleton.Canvas<DebugController>("DebugCanvas", SortingOrder);
         debug.s_arBackground = backgrounds;
         debug.s_goHand = hand;
         debug.s_goTopMenu = GatherTopMenu(gameCanvas);
@@ -34,9 +33,7 @@ public static class DebugPanelTemplate
             ArtKeys.Ui.ButtonGreyWide, "DEBUG", 30, debug.OnClickButtonDebug);
 
         var panel = UiFactory.Stretch("DebugPanel", root.Transform);
-        Dimmer(panel);
-        var card = Card(panel, new Vector2(940, 1480), new Vector2(0, 0));
-        Title(card, "DEBUG");
+        var card = PopupSkeleton.TitledCard(panel, new Vector2(940, 1480), new Vector2(0, 0), "DEBUG");
         CloseButton(card, debug.OnClickButtonCloseDebug).GameObject.Name = "ButtonCloseDebug";
 
         // Level: the field and the load button.

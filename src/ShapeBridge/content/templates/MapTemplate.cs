@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
-using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
@@ -54,11 +53,8 @@ public static class MapTemplate
         var data = DataController.Instance;
         var count = ButtonCount(data?.GetCurrentLevel() ?? 1, data?.GetMaxUnlockedLevel() ?? 1);
 
-        var go = UiFactory.Canvas("MapController", 60);
-        var root = (RectTransform)go.Transform;
-        PanelWidgets.Dimmer(root, 0.6f);
-        var card = PanelWidgets.Card(root, new Vector2(1000, 1640), new Vector2(0, -20));
-        PanelWidgets.Title(card, "MAP");
+        var (go, controller, canvas) = PopupSkeleton.Canvas<MapController>("MapController", 60);
+        var card = PopupSkeleton.TitledCard(go.Transform, new Vector2(1000, 1640), new Vector2(0, -20), "MAP", dimAlpha: 0.6f);
 
         var scrollRt = UiFactory.Rect("Scroll", card, UiFactory.Centre, new Vector2(0, -60), new Vector2(920, 1380));
         UiFactory.Image(scrollRt, null, new Color(1, 1, 1, 0.35f), raycast: true);
@@ -70,8 +66,7 @@ public static class MapTemplate
         scroll.Content = content;
         scroll.Viewport = scrollRt;
 
-        var controller = go.AddComponent<MapController>();
-        controller.s_oPanelCanvas = go.GetComponent<Canvas>();
+        controller.s_oPanelCanvas = canvas;
         controller.s_uiMapScroll = scroll;
         controller.s_tfButtonLevelContainer = content;
         controller.s_goPrefabStars = Resources.Load<Prefab>(StarsRowPath);
@@ -112,9 +107,7 @@ public static class MapTemplate
         UiFactory.Image(you, Resources.Load<Sprite>(ArtKeys.Map.You));
         controller.s_tfYou = you;
 
-        PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
-
-        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
         return go;
     }
 

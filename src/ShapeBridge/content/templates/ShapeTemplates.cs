@@ -1,4 +1,3 @@
-using System.Numerics;
 using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;

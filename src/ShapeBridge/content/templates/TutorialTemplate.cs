@@ -19,10 +19,9 @@ public static class TutorialTemplate
 
     private static GameObject Build()
     {
-        var go = UiFactory.Canvas("TutorialController", 40);
+        var (go, tutorial, canvas) = PopupSkeleton.Canvas<TutorialController>("TutorialController", 40);
         var root = (RectTransform)go.Transform;
-        var tutorial = go.AddComponent<TutorialController>();
-        tutorial.s_oPanelCanvas = go.GetComponent<Canvas>();
+        tutorial.s_oPanelCanvas = canvas;
 
         var page = UiFactory.Stretch("Page_0", root);
         var cover = UiFactory.Stretch("Cover", page);

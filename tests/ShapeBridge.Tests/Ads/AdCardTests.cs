@@ -6,7 +6,7 @@ using ShapeBridge.Engine.Services.Ads;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
-using ShapeBridge.Tests.Boosters;
+using ShapeBridge.Tests.Support;
 
 namespace ShapeBridge.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Engine.Geometry;
 
 namespace ShapeBridge.Engine.Rendering;
 

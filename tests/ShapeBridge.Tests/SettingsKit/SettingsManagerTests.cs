@@ -1,4 +1,5 @@
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Services.Haptics;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Tests.Presentation;

@@ -1,4 +1,8 @@
-namespace ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Physics;
+using ShapeBridge.Engine.UI;
+
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// One frame, the same in every host: input, fixed steps (at most five), update and routines,
@@ -17,7 +21,7 @@ public static class EngineLoop
         MainThread.Pump();
         Input.Input.BeginFrame();
         SceneManager.RunPendingStarts();
-        UI.EventSystem.ProcessFrame();
+        EventSystem.ProcessFrame();
 
         s_accumulator += Time.DeltaTime;
         int steps = 0;
@@ -56,7 +60,7 @@ public static class EngineLoop
         Time.InFixedStep = true;
         Time.FixedTime += Time.FixedDeltaTime;
         SceneManager.RunFixedUpdate();
-        Physics.Physics2D.Simulate(Time.FixedDeltaTime);
+        Physics2D.Simulate(Time.FixedDeltaTime);
         Coroutines.Step(Coroutine.WaitKind.FixedStep);
         Time.InFixedStep = false;
     }
@@ -65,13 +69,13 @@ public static class EngineLoop
     public static void ResetAll()
     {
         SceneManager.ResetAll();
-        Physics.Physics2D.Reset();
+        Physics2D.Reset();
         MainThread.Clear();
         Time.Reset();
         Application.Reset();
         Screen.Reset();
         Input.Input.Reset();
-        UI.EventSystem.Reset();
+        EventSystem.Reset();
         s_accumulator = 0;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Content.Art;
 
 /// <summary>
 /// The house style for silhouettes: soft drop shadow, outline, fill with a gentle vertical gradient,
@@ -125,8 +127,8 @@ public static class ShapeArt
         }
         // The gradient spans the drawn rows; map them back to drawing units for the paint.
         Matrix3x2.Invert(canvas.Transform, out var inv);
-        float yTop = Vector2.Transform(new Vector2(0, s.Body.MinY), inv).Y;
-        float yBottom = Vector2.Transform(new Vector2(0, s.Body.MaxY), inv).Y;
+        float yTop = Vector2.Transform(new Vector2(0, s.Body.TopRow), inv).Y;
+        float yBottom = Vector2.Transform(new Vector2(0, s.Body.BottomRow), inv).Y;
         PaintLayers(canvas, s, style, MathF.Min(yTop, yBottom), MathF.Max(yTop, yBottom));
     }
 

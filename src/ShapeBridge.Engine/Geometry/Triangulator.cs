@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Geometry;
 
 /// <summary>Ear clipping of a simple polygon (convex or concave, either winding) into triangles.</summary>
 public static class Triangulator

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Geometry;
 using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Content.Art;
@@ -191,7 +192,7 @@ public static class ShapeArt
                     var probe = a + d * ((k + 0.5f) / n) + outward;
                     bool isOpen = true;
                     for (int j = 0; j < polygons.Count && isOpen; j++)
-                        if (j != i && Contains(polygons[j], probe)) isOpen = false;
+                        if (j != i && Polygon.Contains(polygons[j], probe)) isOpen = false;
                     open.Add(isOpen);
                     starts.Add(a + d * (k / (float)n));
                     atVertex.Add(k == 0);
@@ -220,23 +221,9 @@ public static class ShapeArt
         }
     }
 
-    private static bool Contains(Vector2[] poly, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            var a = poly[i];
-            var b = poly[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
-    }
-
     private static Vector2[] CounterClockwise(Vector2[] poly)
     {
-        float area = 0;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++) area += poly[j].X * poly[i].Y - poly[i].X * poly[j].Y;
-        if (area >= 0) return poly;
+        if (Polygon.IsCounterClockwise(poly)) return poly;
         var copy = (Vector2[])poly.Clone();
         Array.Reverse(copy);
         return copy;

@@ -14,6 +14,8 @@ public static class EngineLoop
 
     private static float s_accumulator;
 
+    static EngineLoop() => EngineState.Register(static () => s_accumulator = 0);
+
     /// <summary>Runs everything of a frame up to rendering.</summary>
     public static void Update(float unscaledDelta)
     {
@@ -66,16 +68,5 @@ public static class EngineLoop
     }
 
     /// <summary>Clears every object, routine, queue and clock: a fresh engine for the next run.</summary>
-    public static void ResetAll()
-    {
-        SceneManager.ResetAll();
-        Physics2D.Reset();
-        MainThread.Clear();
-        Time.Reset();
-        Application.Reset();
-        Screen.Reset();
-        Input.Input.Reset();
-        EventSystem.Reset();
-        s_accumulator = 0;
-    }
+    public static void ResetAll() => EngineState.ResetAll();
 }

@@ -3,7 +3,7 @@ namespace ShapeBridge.Engine.Core;
 /// <summary>Process-wide facts and notices: save folder, frame rate target, focus, pause and quit.</summary>
 public static class Application
 {
-    static Application() => EngineState.Register(Reset);
+    private static readonly bool s_registered = EngineState.Register(Reset);
 
     public static int TargetFrameRate { get; set; } = 60;
 

@@ -12,9 +12,11 @@ public static class EngineState
     private static readonly object s_lock = new();
     private static readonly List<(int Order, int Index, Action Reset)> s_resets = new();
 
-    public static void Register(Action reset, int order = 0)
+    /// <summary>Returns true, so a type registers from a field initializer (a static constructor would slow its hot paths).</summary>
+    public static bool Register(Action reset, int order = 0)
     {
         lock (s_lock) s_resets.Add((order, s_resets.Count, reset));
+        return true;
     }
 
     /// <summary>The types whose state <see cref="ResetAll"/> resets (the ones initialized so far).</summary>

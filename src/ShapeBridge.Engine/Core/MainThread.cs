@@ -5,7 +5,7 @@ namespace ShapeBridge.Engine.Core;
 /// <summary>Work posted from background threads, run on the main thread at the start of the next frame.</summary>
 public static class MainThread
 {
-    static MainThread() => EngineState.Register(Clear);
+    private static readonly bool s_registered = EngineState.Register(Clear);
 
     private static readonly ConcurrentQueue<Action> s_queue = new();
 

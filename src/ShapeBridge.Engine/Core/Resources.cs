@@ -6,7 +6,7 @@ namespace ShapeBridge.Engine.Core;
 /// </summary>
 public static class Resources
 {
-    static Resources() => EngineState.Register(ResetAll);
+    private static readonly bool s_registered = EngineState.Register(ResetAll);
 
     private static readonly Dictionary<string, Func<object>> s_factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);

@@ -6,7 +6,7 @@ namespace ShapeBridge.Engine.Core;
 /// </summary>
 public static class SceneManager
 {
-    static SceneManager() => EngineState.Register(ResetAll, EngineState.First);
+    private static readonly bool s_registered = EngineState.Register(ResetAll, EngineState.First);
 
     private static readonly Dictionary<string, Action> s_builders = new(StringComparer.Ordinal);
     private static readonly List<GameObject> s_objects = new();

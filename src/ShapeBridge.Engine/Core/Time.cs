@@ -3,7 +3,7 @@ namespace ShapeBridge.Engine.Core;
 /// <summary>The engine's clocks: scaled game time, unscaled time, real time since start and the wall clock.</summary>
 public static class Time
 {
-    static Time() => EngineState.Register(Reset);
+    private static readonly bool s_registered = EngineState.Register(Reset);
 
     public const float FixedDeltaTime = 0.02f;
 

@@ -14,7 +14,7 @@ public static class EngineLoop
 
     private static float s_accumulator;
 
-    static EngineLoop() => EngineState.Register(static () => s_accumulator = 0);
+    private static readonly bool s_registered = EngineState.Register(static () => s_accumulator = 0);
 
     /// <summary>Runs everything of a frame up to rendering.</summary>
     public static void Update(float unscaledDelta)

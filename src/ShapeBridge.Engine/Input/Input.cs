@@ -14,7 +14,7 @@ namespace ShapeBridge.Engine.Input;
 /// </summary>
 public static class Input
 {
-    static Input() => EngineState.Register(Reset);
+    private static readonly bool s_registered = EngineState.Register(Reset);
 
     private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
     private static readonly bool[] s_keyHeld = new bool[s_keyCount];

@@ -6,7 +6,7 @@ namespace ShapeBridge.Engine.Physics;
 /// <summary>The physics world of the loaded scenes: settings, the layer collision matrix and queries.</summary>
 public static class Physics2D
 {
-    static Physics2D() => EngineState.Register(static () => QueriesHitTriggers = true);
+    private static readonly bool s_registered = EngineState.Register(static () => QueriesHitTriggers = true);
 
     public const int AllLayers = -1;
     public const int IgnoreRaycastLayer = 2;

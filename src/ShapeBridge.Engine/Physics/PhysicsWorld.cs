@@ -12,7 +12,7 @@ namespace ShapeBridge.Engine.Physics;
 /// </summary>
 internal static class PhysicsWorld
 {
-    static PhysicsWorld() => EngineState.Register(Reset);
+    private static readonly bool s_registered = EngineState.Register(Reset);
 
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 

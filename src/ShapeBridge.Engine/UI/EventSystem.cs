@@ -12,7 +12,7 @@ namespace ShapeBridge.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    static EventSystem() => EngineState.Register(Reset);
+    private static readonly bool s_registered = EngineState.Register(Reset);
 
     private static readonly UIDrawList s_drawList = new();
     private static readonly PointerEventData s_pointer = new();

@@ -2,7 +2,7 @@ using Ombrix;
 using ShapeBridge.Commands;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
-using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Platform.Ads;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;

@@ -3,9 +3,9 @@ using Ombrix;
 using Ombrix.Telemetry;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
-using ShapeBridge.Engine.Services.Ads;
-using ShapeBridge.Engine.Services.Attribution;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Ads;
+using ShapeBridge.Platform.Attribution;
+using ShapeBridge.Platform.Firebase;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Settings;
 

@@ -1,5 +1,5 @@
 using Ombrix;
-using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Platform.Ads;
 
 namespace ShapeBridge.Tests.Ads;
 

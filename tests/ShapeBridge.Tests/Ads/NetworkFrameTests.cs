@@ -1,6 +1,6 @@
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
-using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Platform.Ads;
 
 namespace ShapeBridge.Tests.Ads;
 

@@ -3,7 +3,7 @@ using ShapeBridge.Commands;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Rendering;
-using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Platform.Ads;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;

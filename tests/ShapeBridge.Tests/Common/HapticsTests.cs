@@ -1,4 +1,4 @@
-using ShapeBridge.Engine.Services.Haptics;
+using ShapeBridge.Platform.Haptics;
 
 namespace ShapeBridge.Tests.Common;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Ads;
-using ShapeBridge.Engine.Services.Attribution;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Ads;
+using ShapeBridge.Platform.Attribution;
+using ShapeBridge.Platform.Firebase;
 
 namespace Ombrix;
 

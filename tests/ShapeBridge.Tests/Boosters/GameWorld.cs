@@ -8,7 +8,7 @@ using ShapeBridge.Engine.Storage;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Settings;
-using ShapeBridge.Tests.Ads;
+using ShapeBridge.Tests.Support;
 using InputState = ShapeBridge.Engine.Input.Input;
 
 namespace ShapeBridge.Tests.Boosters;

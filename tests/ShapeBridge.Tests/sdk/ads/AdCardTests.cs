@@ -2,13 +2,14 @@ using Ombrix;
 using ShapeBridge.Commands;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
-using ShapeBridge.Platform.Ads;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
+using ShapeBridge.Platform.Ads;
 using ShapeBridge.Tests.Boosters;
+using ShapeBridge.Tests.Support;
 
-namespace ShapeBridge.Tests.Ads;
+namespace ShapeBridge.Tests.Sdk.Ads;
 
 /// <summary>The ads as the player meets them in the game scene: the banner strip under the game and the full-screen card.</summary>
 [Collection("Engine")]

@@ -1,6 +1,6 @@
 using ShapeBridge.Platform.Haptics;
 
-namespace ShapeBridge.Tests.Common;
+namespace ShapeBridge.Platform.Tests.Haptics;
 
 [Collection("Engine")]
 public sealed class HapticsTests : IDisposable

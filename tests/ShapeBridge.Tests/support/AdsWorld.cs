@@ -3,13 +3,13 @@ using Ombrix;
 using Ombrix.Telemetry;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
+using ShapeBridge.Engine.Storage;
 using ShapeBridge.Platform.Ads;
 using ShapeBridge.Platform.Attribution;
 using ShapeBridge.Platform.Firebase;
-using ShapeBridge.Engine.Storage;
 using ShapeBridge.Settings;
 
-namespace ShapeBridge.Tests.Ads;
+namespace ShapeBridge.Tests.Support;
 
 /// <summary>
 /// A fresh headless engine on a manual clock with a save folder, the shipped SDK configuration, the log

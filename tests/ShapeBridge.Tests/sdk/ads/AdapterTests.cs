@@ -4,8 +4,9 @@ using ShapeBridge.Engine.Core;
 using ShapeBridge.Platform.Ads;
 using ShapeBridge.Platform.Attribution;
 using ShapeBridge.Platform.Firebase;
+using ShapeBridge.Tests.Support;
 
-namespace ShapeBridge.Tests.Ads;
+namespace ShapeBridge.Tests.Sdk.Ads;
 
 /// <summary>The two adapters over the scripted network: load retries, readiness, results and revenue reports.</summary>
 [Collection("Engine")]

@@ -2,7 +2,7 @@ using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Platform.Ads;
 
-namespace ShapeBridge.Tests.Ads;
+namespace ShapeBridge.Platform.Tests.Ads;
 
 /// <summary>The network's own frame work: a shown banner and medium rectangle cost nothing per frame but their refreshes.</summary>
 [Collection("Engine")]

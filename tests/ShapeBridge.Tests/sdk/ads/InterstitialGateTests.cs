@@ -1,7 +1,8 @@
 using Ombrix;
 using ShapeBridge.Platform.Ads;
+using ShapeBridge.Tests.Support;
 
-namespace ShapeBridge.Tests.Ads;
+namespace ShapeBridge.Tests.Sdk.Ads;
 
 /// <summary>When an interstitial may show: app age, spacing by age tier, blocked placements, removed ads, free-ads builds.</summary>
 [Collection("Engine")]

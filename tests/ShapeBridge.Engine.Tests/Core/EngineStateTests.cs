@@ -90,8 +90,7 @@ public sealed class EngineStateTests
         var result = new HashSet<Type>();
         foreach (var t in typeof(EngineState).Assembly.GetTypes())
         {
-            // The simulated phone services are on their way out of the engine.
-            if (t.Namespace is null || t.Namespace.StartsWith("ShapeBridge.Engine.Services", StringComparison.Ordinal)) continue;
+            if (t.Namespace is null) continue;
             var owner = t;
             while (owner.DeclaringType is not null) owner = owner.DeclaringType;
             bool generated = t.IsDefined(typeof(CompilerGeneratedAttribute));

@@ -1,4 +1,4 @@
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Baking;
 
 /// <summary>
 /// Per-pixel coverage in 0..1 for one canvas size. Masks combine (intersect, cut, shift, blur)
@@ -25,6 +25,12 @@ public sealed class CoverageMask
     }
 
     public bool IsEmpty => MinX >= MaxX || MinY >= MaxY;
+
+    /// <summary>The first pixel row that may hold coverage.</summary>
+    public int TopRow => MinY;
+
+    /// <summary>The row after the last that may hold coverage.</summary>
+    public int BottomRow => MaxY;
 
     /// <summary>Clears the mask and gives it a new size, keeping the buffer when it is large enough.</summary>
     public void Reset(int width, int height)

@@ -1,4 +1,6 @@
-namespace ShapeBridge.Engine.Rendering;
+using ShapeBridge.Engine.Rendering;
+
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>The GPU copy of a managed texture and the version it was uploaded at.</summary>
 internal sealed class GpuTexture

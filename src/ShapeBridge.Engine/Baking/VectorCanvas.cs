@@ -1,7 +1,8 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Baking;
 
 /// <summary>
 /// A managed, anti-aliased drawing surface for baking vector art into textures: fills with either

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Content.Art;
 
 /// <summary>How <see cref="ShapeArt"/> paints a silhouette. Lengths are in drawing units (world units for world art).</summary>
 public sealed record ShapeStyle

@@ -1,4 +1,4 @@
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Baking;
 
 /// <summary>Which points count as inside where contours overlap or nest.</summary>
 public enum FillRule

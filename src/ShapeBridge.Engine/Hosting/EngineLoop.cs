@@ -1,4 +1,8 @@
-namespace ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Physics;
+using ShapeBridge.Engine.UI;
+
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// One frame, the same in every host: input, fixed steps (at most five), update and routines,
@@ -10,6 +14,8 @@ public static class EngineLoop
 
     private static float s_accumulator;
 
+    private static readonly bool s_registered = EngineState.Register(static () => s_accumulator = 0);
+
     /// <summary>Runs everything of a frame up to rendering.</summary>
     public static void Update(float unscaledDelta)
     {
@@ -17,7 +23,7 @@ public static class EngineLoop
         MainThread.Pump();
         Input.Input.BeginFrame();
         SceneManager.RunPendingStarts();
-        UI.EventSystem.ProcessFrame();
+        EventSystem.ProcessFrame();
 
         s_accumulator += Time.DeltaTime;
         int steps = 0;
@@ -56,22 +62,11 @@ public static class EngineLoop
         Time.InFixedStep = true;
         Time.FixedTime += Time.FixedDeltaTime;
         SceneManager.RunFixedUpdate();
-        Physics.Physics2D.Simulate(Time.FixedDeltaTime);
+        Physics2D.Simulate(Time.FixedDeltaTime);
         Coroutines.Step(Coroutine.WaitKind.FixedStep);
         Time.InFixedStep = false;
     }
 
     /// <summary>Clears every object, routine, queue and clock: a fresh engine for the next run.</summary>
-    public static void ResetAll()
-    {
-        SceneManager.ResetAll();
-        Physics.Physics2D.Reset();
-        MainThread.Clear();
-        Time.Reset();
-        Application.Reset();
-        Screen.Reset();
-        Input.Input.Reset();
-        UI.EventSystem.Reset();
-        s_accumulator = 0;
-    }
+    public static void ResetAll() => EngineState.ResetAll();
 }

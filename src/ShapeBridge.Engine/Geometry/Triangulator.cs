@@ -1,19 +1,17 @@
 using System.Numerics;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Geometry;
 
 /// <summary>Ear clipping of a simple polygon (convex or concave, either winding) into triangles.</summary>
 public static class Triangulator
 {
     /// <summary>Appends index triples into <paramref name="triangles"/>; returns false if the outline could not be fully cut (self-crossing).</summary>
-    public static bool Triangulate(IReadOnlyList<Vector2> points, List<int> triangles)
+    public static bool Triangulate(ReadOnlySpan<Vector2> points, List<int> triangles)
     {
-        int n = points.Count;
+        int n = points.Length;
         if (n < 3) return false;
         var idx = new List<int>(n);
-        float area = 0;
-        for (int i = 0, j = n - 1; i < n; j = i++) area += points[j].X * points[i].Y - points[i].X * points[j].Y;
-        if (area >= 0) for (int i = 0; i < n; i++) idx.Add(i);
+        if (Polygon.IsCounterClockwise(points)) for (int i = 0; i < n; i++) idx.Add(i);
         else for (int i = n - 1; i >= 0; i--) idx.Add(i);
 
         int guard = 0;
@@ -49,7 +47,7 @@ public static class Triangulator
         return true;
     }
 
-    private static bool RemoveCollinear(IReadOnlyList<Vector2> points, List<int> idx)
+    private static bool RemoveCollinear(ReadOnlySpan<Vector2> points, List<int> idx)
     {
         for (int i = 0; i < idx.Count; i++)
         {

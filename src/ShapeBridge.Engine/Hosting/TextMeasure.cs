@@ -1,6 +1,7 @@
+using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>Points the interface's text layout at the font library, so labels wrap where the drawn glyphs end.</summary>
 public static class TextMeasure

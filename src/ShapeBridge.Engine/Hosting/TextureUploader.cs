@@ -1,6 +1,8 @@
 using Raylib_cs;
+using ShapeBridge.Engine.Rendering;
+using Texture2D = ShapeBridge.Engine.Rendering.Texture2D;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// Uploads managed textures on first use and again when their version changes; frees GPU copies whose

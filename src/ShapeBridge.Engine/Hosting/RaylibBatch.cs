@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using ShapeBridge.Engine.Rendering;
 using EngineColor = ShapeBridge.Engine.Core.Color;
+using Texture2D = ShapeBridge.Engine.Rendering.Texture2D;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// Screen-space drawing on raylib's batch: textured quads with any corners, flat triangles and fans,

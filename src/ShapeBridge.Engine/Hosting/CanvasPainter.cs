@@ -1,9 +1,10 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// Draws the interface: canvases by sorting order, each element in tree order, with canvas-group

@@ -1,7 +1,10 @@
 using System.Numerics;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Geometry;
+using ShapeBridge.Engine.Rendering;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Content.Art;
 
 /// <summary>
 /// The house style for silhouettes: soft drop shadow, outline, fill with a gentle vertical gradient,
@@ -125,8 +128,8 @@ public static class ShapeArt
         }
         // The gradient spans the drawn rows; map them back to drawing units for the paint.
         Matrix3x2.Invert(canvas.Transform, out var inv);
-        float yTop = Vector2.Transform(new Vector2(0, s.Body.MinY), inv).Y;
-        float yBottom = Vector2.Transform(new Vector2(0, s.Body.MaxY), inv).Y;
+        float yTop = Vector2.Transform(new Vector2(0, s.Body.TopRow), inv).Y;
+        float yBottom = Vector2.Transform(new Vector2(0, s.Body.BottomRow), inv).Y;
         PaintLayers(canvas, s, style, MathF.Min(yTop, yBottom), MathF.Max(yTop, yBottom));
     }
 
@@ -189,7 +192,7 @@ public static class ShapeArt
                     var probe = a + d * ((k + 0.5f) / n) + outward;
                     bool isOpen = true;
                     for (int j = 0; j < polygons.Count && isOpen; j++)
-                        if (j != i && Contains(polygons[j], probe)) isOpen = false;
+                        if (j != i && Polygon.Contains(polygons[j], probe)) isOpen = false;
                     open.Add(isOpen);
                     starts.Add(a + d * (k / (float)n));
                     atVertex.Add(k == 0);
@@ -218,23 +221,9 @@ public static class ShapeArt
         }
     }
 
-    private static bool Contains(Vector2[] poly, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            var a = poly[i];
-            var b = poly[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
-    }
-
     private static Vector2[] CounterClockwise(Vector2[] poly)
     {
-        float area = 0;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++) area += poly[j].X * poly[i].Y - poly[i].X * poly[j].Y;
-        if (area >= 0) return poly;
+        if (Polygon.IsCounterClockwise(poly)) return poly;
         var copy = (Vector2[])poly.Clone();
         Array.Reverse(copy);
         return copy;

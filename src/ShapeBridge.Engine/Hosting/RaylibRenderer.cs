@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
 using EngineColor = ShapeBridge.Engine.Core.Color;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// Draws the loaded scenes into the window each frame: world renderers through the main camera by

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Baking;
 
 /// <summary>What a filled area is painted with: one colour or a linear gradient between two points.</summary>
 public readonly struct Paint

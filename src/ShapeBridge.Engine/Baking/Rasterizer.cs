@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Baking;
 
 /// <summary>
 /// Scanline coverage of closed polygons: sixteen sub-rows per pixel row, each crossing span

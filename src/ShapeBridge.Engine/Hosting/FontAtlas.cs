@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using ShapeBridge.Engine.Rendering;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// One typeface rasterized by raylib at one pixel height, with its glyph table copied out for lookups.

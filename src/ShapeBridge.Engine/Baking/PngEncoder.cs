@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using ShapeBridge.Engine.Rendering;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Baking;
 
 /// <summary>Writes RGBA8 images as PNG files, managed only (tools and tests look at baked art with it).</summary>
 public static class PngEncoder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShapeBridge.Engine.Rendering;
+namespace ShapeBridge.Engine.Baking;
 
 /// <summary>
 /// An outline made of contours of lines, arcs and cubic curves. Curves are kept as such and

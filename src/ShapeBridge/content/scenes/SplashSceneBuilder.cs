@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombrix;
 using ShapeBridge.Content.Art;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;

@@ -10,9 +10,10 @@ public static class Layers
     private static readonly Dictionary<string, int> s_engineFloors = new()
     {
         ["Core"] = 0, ["Geometry"] = 0,
-        ["Physics"] = 1, ["Animation"] = 1, ["Audio"] = 1, ["Input"] = 1, ["Storage"] = 1, ["Net"] = 1, ["Baking"] = 1,
+        ["Physics"] = 1, ["Animation"] = 1, ["Audio"] = 1, ["Input"] = 1, ["Storage"] = 1, ["Net"] = 1,
         ["Rendering"] = 2,
-        ["UI"] = 3,
+        // The baker turns vector art into sprites; the interface draws sprites. Neither needs the other.
+        ["Baking"] = 3, ["UI"] = 3,
         ["Hosting"] = 4,
     };
 

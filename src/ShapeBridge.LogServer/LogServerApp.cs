@@ -3,6 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http.Features;
+using ShapeBridge.LogServer.Dashboard;
 using ShapeBridge.LogServer.Output;
 using ShapeBridge.LogServer.Storage;
 
@@ -23,11 +24,9 @@ public static class LogServerApp
     public static WebApplication Build(string[] args, Action<LogServerOptions>? configure = null, TextWriter? output = null)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
-        builder.Configuration.AddEnvironmentVariables("SHAPEBRIDGE_LOGSERVER_");
+        builder.Configuration.AddEnvironmentVariables(LogServerOptions.EnvironmentPrefix);
         builder.Configuration.AddCommandLine(args);
-        var options = new LogServerOptions();
-        builder.Configuration.Bind(options);
-        if (builder.Configuration["data-dir"] is { Length: > 0 } dataDir) options.DataDir = dataDir;
+        var options = LogServerOptions.From(builder.Configuration);
         configure?.Invoke(options);
         options.PathBase = "/" + options.PathBase.Trim('/');
         if (options.LogFormat is not ("text" or "json"))
@@ -85,6 +84,11 @@ public static class LogServerApp
         if (rawPath == "/health")
         {
             await Health(ctx, store);
+            return;
+        }
+        if (DashboardRoutes.Matches(rawPath))
+        {
+            await DashboardRoutes.Handle(ctx, rawPath, LogValue.SplitQuery(rawQuery), store, access);
             return;
         }
         if (!rawPath.StartsWith(options.PathBase + "/", StringComparison.Ordinal))

@@ -6,6 +6,8 @@ namespace ShapeBridge.LogServer;
 /// </summary>
 public sealed class LogServerOptions
 {
+    public const string EnvironmentPrefix = "SHAPEBRIDGE_LOGSERVER_";
+
     /// <summary>SQLite file of sessions, events and properties; a relative path is under the data folder.</summary>
     public string Database { get; set; } = "logserver.db";
 
@@ -29,6 +31,19 @@ public sealed class LogServerOptions
 
     /// <summary>When false, received events are not printed.</summary>
     public bool PrintEvents { get; set; } = true;
+
+    /// <summary>The settings of a configuration (environment and command line); "--data-dir PATH" too.</summary>
+    public static LogServerOptions From(IConfiguration configuration)
+    {
+        var options = new LogServerOptions();
+        configuration.Bind(options);
+        if (configuration["data-dir"] is { Length: > 0 } dataDir) options.DataDir = dataDir;
+        return options;
+    }
+
+    /// <summary>The settings of a command's arguments, as the server would read them.</summary>
+    public static IConfiguration Read(string[] args) =>
+        new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).AddCommandLine(args).Build();
 
     public string DataFolder() =>
         !string.IsNullOrWhiteSpace(DataDir)

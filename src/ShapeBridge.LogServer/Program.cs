@@ -1,4 +1,5 @@
 using ShapeBridge.LogServer.Bench;
+using ShapeBridge.LogServer.Dashboard;
 
 namespace ShapeBridge.LogServer;
 
@@ -8,11 +9,17 @@ public static class Program
     /// dotnet run --project src/ShapeBridge.LogServer -- [--urls http://127.0.0.1:5080] [--data-dir PATH]
     /// [--Database=logserver.db] [--Postgres=CONNECTION] [--ReadToken=TOKEN] [--LogFormat=json]
     /// [--PathBase=/log/v1] [--RedirectTo=URL] [--PrintEvents=false]
-    /// dotnet run -c Release --project src/ShapeBridge.LogServer -- bench [--Postgres=CONNECTION] [--clients 200] [--events 50]
+    /// dotnet run -c Release --project src/ShapeBridge.LogServer -- bench [--Postgres=CONNECTION] [--clients 200] [--events 100]
+    /// ... -- demo-data [--players 3000] [--days 42] [server settings]; ... -- speed [--engine both] [--events 1000000]
     /// </summary>
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "bench") return LoadBench.Run(args[1..], Console.Out, Console.Error);
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "bench": return LoadBench.Run(args[1..], Console.Out, Console.Error);
+            case "speed": return DashboardSpeed.Run(args[1..], Console.Out, Console.Error);
+            case "demo-data": return DemoDataCommand.Run(args[1..], Console.Out, Console.Error);
+        }
         return Serve(args, Console.Out, Console.Error);
     }
 

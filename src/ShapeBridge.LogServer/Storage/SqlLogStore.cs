@@ -1,3 +1,4 @@
+using System.Data;
 using System.Data.Common;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -15,11 +16,20 @@ public abstract class SqlLogStore : ILogStore
 {
     private const int MaxBatch = 512;
 
-    private const string InsertSession = "INSERT INTO sessions(id, app_token, client_id, version, platform, started) VALUES(@id, @token, @client, @version, @platform, @started) RETURNING id";
-    private const string InsertEvent = "INSERT INTO events(app_token, client_id, session_id, name, params, raw_query, received) VALUES(@token, @client, " +
-        "(SELECT s.id FROM sessions s WHERE s.app_token = @token AND s.client_id = @client ORDER BY s.started DESC LIMIT 1), @name, @params, @raw, @received) RETURNING id";
+    private const string InsertSession = "INSERT INTO sessions(id, app_token, client_id, version, platform, started, day) VALUES(@id, @token, @client, @version, @platform, @started, @day) RETURNING id";
+    // The client's latest session gives the event its session and app version.
+    private const string InsertEvent = "INSERT INTO events(app_token, client_id, session_id, app_version, name, params, raw_query, received, day, level, state, kind, placement, stars, seconds, revenue) " +
+        "SELECT @token, @client, s.id, s.version, @name, @params, @raw, @received, @day, @level, @state, @kind, @placement, @stars, @seconds, @revenue FROM (SELECT 1 AS one) o " +
+        "LEFT JOIN (SELECT id, version FROM sessions WHERE app_token = @token AND client_id = @client ORDER BY started DESC LIMIT 1) s ON 1 = 1 RETURNING id";
     private const string UpsertProperty = "INSERT INTO properties(app_token, client_id, key, value) VALUES(@token, @client, @key, @value) " +
         "ON CONFLICT(app_token, client_id, key) DO UPDATE SET value = excluded.value RETURNING key";
+
+    /// <summary>The indexes the dashboard's aggregations read, the same on both engines.</summary>
+    protected const string DashboardIndexes =
+        "CREATE INDEX events_by_level ON events(name, level, client_id, day, state, app_version, stars, seconds);" +
+        "CREATE INDEX events_by_day ON events(name, day, app_version, kind, placement, state, revenue);" +
+        "CREATE INDEX sessions_by_day ON sessions(day, client_id, version);" +
+        "CREATE INDEX sessions_client_day ON sessions(client_id, day, version);";
 
     private readonly Channel<WriteOp> _queue = Channel.CreateUnbounded<WriteOp>(new UnboundedChannelOptions { SingleReader = true });
     private Thread? _writer;
@@ -55,11 +65,11 @@ public abstract class SqlLogStore : ILogStore
         _writer.Start();
     }
 
-    public Task<string> StartSessionAsync(string appToken, string clientId, string? version, string? platform) =>
-        Enqueue<string>(new WriteOp(WriteKind.Session, appToken, clientId) { Text1 = version, Text2 = platform });
+    public Task<string> StartSessionAsync(string appToken, string clientId, string? version, string? platform, DateTime? at = null) =>
+        Enqueue<string>(new WriteOp(WriteKind.Session, appToken, clientId) { Text1 = version, Text2 = platform, At = at });
 
-    public Task<long> AddEventAsync(string appToken, string clientId, string name, JsonObject parameters, string rawQuery) =>
-        Enqueue<long>(new WriteOp(WriteKind.Event, appToken, clientId) { Text1 = name, Text2 = rawQuery, Values = parameters });
+    public Task<long> AddEventAsync(string appToken, string clientId, string name, JsonObject parameters, string rawQuery, DateTime? at = null) =>
+        Enqueue<long>(new WriteOp(WriteKind.Event, appToken, clientId) { Text1 = name, Text2 = rawQuery, Values = parameters, At = at });
 
     public Task SetPropertiesAsync(string appToken, string clientId, JsonObject values) =>
         Enqueue<object?>(new WriteOp(WriteKind.Properties, appToken, clientId) { Values = values });
@@ -100,6 +110,34 @@ public abstract class SqlLogStore : ILogStore
         using var cmd = Command(connection, null, "SELECT COUNT(*) FROM sessions");
         return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
+
+    public List<object?[]> Query(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var connection = Open();
+        using var cmd = Command(connection, null, sql);
+        foreach (var (name, value) in parameters) Value(cmd, name, value);
+        using var r = cmd.ExecuteReader();
+        var rows = new List<object?[]>();
+        while (r.Read())
+        {
+            var row = new object?[r.FieldCount];
+            for (int i = 0; i < row.Length; i++)
+            {
+                row[i] = r.IsDBNull(i) ? null : r.GetValue(i) switch
+                {
+                    int n => (long)n,
+                    short n => (long)n,
+                    decimal d => (double)d,
+                    float f => (double)f,
+                    var v => v,
+                };
+            }
+            rows.Add(row);
+        }
+        return rows;
+    }
+
+    public abstract void Analyze();
 
     public StoreHealth Check()
     {
@@ -174,12 +212,8 @@ public abstract class SqlLogStore : ILogStore
                 _writeConnection ??= Open();
                 using (var tx = _writeConnection.BeginTransaction())
                 {
-                    if (_writeConnection.CanCreateBatch) ApplyAsOneBatch(_writeConnection, tx, batch, results);
-                    else
-                    {
-                        using var writer = new BatchCommands(_writeConnection, tx);
-                        for (int i = 0; i < batch.Count; i++) results[i] = Apply(writer, batch[i]);
-                    }
+                    if (_writeConnection.CanCreateBatch) ExecuteAsOneBatch(_writeConnection, tx, batch, results);
+                    else ExecuteOneByOne(_writeConnection, tx, batch, results);
                     tx.Commit();
                 }
                 _writeError = null;
@@ -197,71 +231,80 @@ public abstract class SqlLogStore : ILogStore
         }
     }
 
-    private object? Apply(BatchCommands w, WriteOp op)
+    /// <summary>The statements of one write; each returns one row. Session ids are made here.</summary>
+    private List<Statement> Statements(WriteOp op, out object? result)
     {
+        result = null;
+        var list = new List<Statement>(1);
+        var (time, day) = Time(op.At);
         switch (op.Kind)
         {
             case WriteKind.Session:
             {
                 var id = Guid.NewGuid().ToString("N");
-                var cmd = w.Session ??= w.Make(InsertSession, "@id", "@token", "@client", "@version", "@platform", "@started");
-                Set(cmd, id, op.AppToken, op.ClientId, op.Text1, op.Text2, NextTime());
-                cmd.ExecuteNonQuery();
-                return id;
+                result = id;
+                list.Add(new Statement(InsertSession, false,
+                    ("@id", id, DbType.String), ("@token", op.AppToken, DbType.String), ("@client", op.ClientId, DbType.String),
+                    ("@version", op.Text1, DbType.String), ("@platform", op.Text2, DbType.String), ("@started", time, DbType.String), ("@day", day, DbType.Int32)));
+                break;
             }
             case WriteKind.Event:
             {
-                var cmd = w.Event ??= w.Make(InsertEvent, "@token", "@client", "@name", "@params", "@raw", "@received");
-                Set(cmd, op.AppToken, op.ClientId, op.Text1, op.Values!.ToJsonString(), op.Text2, NextTime());
-                return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+                var f = EventFacts.Of(op.Values!);
+                list.Add(new Statement(InsertEvent, true,
+                    ("@token", op.AppToken, DbType.String), ("@client", op.ClientId, DbType.String), ("@name", op.Text1, DbType.String),
+                    ("@params", op.Values!.ToJsonString(), DbType.String), ("@raw", op.Text2, DbType.String), ("@received", time, DbType.String), ("@day", day, DbType.Int32),
+                    ("@level", f.Level, DbType.Int64), ("@state", f.State, DbType.String), ("@kind", f.Kind, DbType.String), ("@placement", f.Placement, DbType.String),
+                    ("@stars", f.Stars, DbType.Int64), ("@seconds", f.Seconds, DbType.Double), ("@revenue", f.Revenue, DbType.Double)));
+                break;
             }
             default:
-            {
-                var cmd = w.Property ??= w.Make(UpsertProperty, "@token", "@client", "@key", "@value");
                 foreach (var pair in op.Values!)
                 {
-                    Set(cmd, op.AppToken, op.ClientId, pair.Key, pair.Value?.ToJsonString() ?? "null");
-                    cmd.ExecuteNonQuery();
+                    list.Add(new Statement(UpsertProperty, false,
+                        ("@token", op.AppToken, DbType.String), ("@client", op.ClientId, DbType.String),
+                        ("@key", pair.Key, DbType.String), ("@value", pair.Value?.ToJsonString() ?? "null", DbType.String)));
                 }
-                return null;
+                break;
+        }
+        return list;
+    }
+
+    private void ExecuteOneByOne(DbConnection connection, DbTransaction tx, List<WriteOp> ops, object?[] results)
+    {
+        for (int i = 0; i < ops.Count; i++)
+        {
+            foreach (var st in Statements(ops[i], out results[i]))
+            {
+                using var cmd = Command(connection, tx, st.Sql);
+                foreach (var (name, value, type) in st.Parameters) Typed(cmd.CreateParameter(), cmd.Parameters, name, value, type);
+                var row = cmd.ExecuteScalar();
+                if (st.ReturnsId) results[i] = Convert.ToInt64(row, CultureInfo.InvariantCulture);
             }
         }
     }
 
     /// <summary>The batch in one round trip, for engines that take several statements at once.</summary>
-    private void ApplyAsOneBatch(DbConnection connection, DbTransaction tx, List<WriteOp> ops, object?[] results)
+    private void ExecuteAsOneBatch(DbConnection connection, DbTransaction tx, List<WriteOp> ops, object?[] results)
     {
         using var batch = connection.CreateBatch();
         batch.Transaction = tx;
-        var eventOf = new List<int>();
+        var idOf = new List<int>();
         for (int i = 0; i < ops.Count; i++)
         {
-            var op = ops[i];
-            switch (op.Kind)
+            foreach (var st in Statements(ops[i], out results[i]))
             {
-                case WriteKind.Session:
-                    var id = Guid.NewGuid().ToString("N");
-                    results[i] = id;
-                    Add(batch, InsertSession, ("@id", id), ("@token", op.AppToken), ("@client", op.ClientId), ("@version", op.Text1), ("@platform", op.Text2), ("@started", NextTime()));
-                    eventOf.Add(-1);
-                    break;
-                case WriteKind.Event:
-                    Add(batch, InsertEvent, ("@token", op.AppToken), ("@client", op.ClientId), ("@name", op.Text1), ("@params", op.Values!.ToJsonString()), ("@raw", op.Text2), ("@received", NextTime()));
-                    eventOf.Add(i);
-                    break;
-                default:
-                    foreach (var pair in op.Values!)
-                    {
-                        Add(batch, UpsertProperty, ("@token", op.AppToken), ("@client", op.ClientId), ("@key", pair.Key), ("@value", pair.Value?.ToJsonString() ?? "null"));
-                        eventOf.Add(-1);
-                    }
-                    break;
+                var cmd = batch.CreateBatchCommand();
+                cmd.CommandText = st.Sql;
+                foreach (var (name, value, type) in st.Parameters) Typed(cmd.CreateParameter(), cmd.Parameters, name, value, type);
+                batch.BatchCommands.Add(cmd);
+                idOf.Add(st.ReturnsId ? i : -1);
             }
         }
         if (batch.BatchCommands.Count == 0) return;
         // Every statement returns one row, so the result sets line up with the statements.
         using var reader = batch.ExecuteReader();
-        foreach (int owner in eventOf)
+        foreach (int owner in idOf)
         {
             if (!reader.Read()) throw new InvalidOperationException("a write returned no row");
             if (owner >= 0) results[owner] = reader.GetInt64(0);
@@ -269,31 +312,26 @@ public abstract class SqlLogStore : ILogStore
         }
     }
 
-    private static void Add(DbBatch batch, string sql, params (string name, string? value)[] parameters)
+    private static void Typed(DbParameter p, DbParameterCollection into, string name, object? value, DbType type)
     {
-        var cmd = batch.CreateBatchCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.DbType = System.Data.DbType.String;
-            p.Value = (object?)value ?? DBNull.Value;
-            cmd.Parameters.Add(p);
-        }
-        batch.BatchCommands.Add(cmd);
+        p.ParameterName = name;
+        p.DbType = type;
+        p.Value = value ?? DBNull.Value;
+        into.Add(p);
     }
 
-    private static void Set(DbCommand cmd, params string?[] values)
+    /// <summary>The stored time and day of a write: the one given (imports), else now.</summary>
+    private (string time, int day) Time(DateTime? at)
     {
-        for (int i = 0; i < values.Length; i++) cmd.Parameters[i].Value = (object?)values[i] ?? DBNull.Value;
+        var t = at?.ToUniversalTime() ?? NextTime();
+        return (t.ToString("o", CultureInfo.InvariantCulture), EventFacts.Day(t));
     }
 
     /// <summary>Strictly increasing UTC times, so "latest session" never ties; ISO text sorts as time.</summary>
-    private string NextTime()
+    private DateTime NextTime()
     {
         long ticks = Math.Max(DateTime.UtcNow.Ticks, _lastTicks + 1);
         _lastTicks = ticks;
-        return new DateTime(ticks, DateTimeKind.Utc).ToString("o", CultureInfo.InvariantCulture);
+        return new DateTime(ticks, DateTimeKind.Utc);
     }
 }

@@ -14,7 +14,24 @@ public sealed class SqliteLogStore : SqlLogStore
         "CREATE TABLE IF NOT EXISTS properties(app_token TEXT NOT NULL, client_id TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY(app_token, client_id, key));",
         // Each event looks up its client's latest session.
         "CREATE INDEX IF NOT EXISTS sessions_by_client ON sessions(app_token, client_id, started);",
+        // The dashboard's columns, taken from the stored events, and the indexes its aggregations read.
+        "ALTER TABLE sessions ADD COLUMN day INTEGER;" +
+        "UPDATE sessions SET day = CAST(julianday(substr(started, 1, 10)) - 2440587.5 AS INTEGER);" +
+        "ALTER TABLE events ADD COLUMN app_version TEXT; ALTER TABLE events ADD COLUMN day INTEGER; ALTER TABLE events ADD COLUMN level INTEGER;" +
+        "ALTER TABLE events ADD COLUMN state TEXT; ALTER TABLE events ADD COLUMN kind TEXT; ALTER TABLE events ADD COLUMN placement TEXT;" +
+        "ALTER TABLE events ADD COLUMN stars INTEGER; ALTER TABLE events ADD COLUMN seconds REAL; ALTER TABLE events ADD COLUMN revenue REAL;" +
+        "UPDATE events SET day = CAST(julianday(substr(received, 1, 10)) - 2440587.5 AS INTEGER)," +
+        " app_version = (SELECT s.version FROM sessions s WHERE s.id = events.session_id)," +
+        " level = CASE WHEN json_type(params, '$.level') = 'integer' THEN json_extract(params, '$.level') END," +
+        " state = CASE WHEN json_type(params, '$.state') = 'text' THEN json_extract(params, '$.state') WHEN json_type(params, '$.eventName') = 'text' THEN json_extract(params, '$.eventName') END," +
+        " kind = CASE WHEN json_type(params, '$.type') = 'text' THEN json_extract(params, '$.type') WHEN json_type(params, '$.booster') = 'text' THEN json_extract(params, '$.booster') END," +
+        " placement = CASE WHEN json_type(params, '$.placement') = 'text' THEN json_extract(params, '$.placement') END," +
+        " stars = CASE WHEN json_type(params, '$.stars') = 'integer' THEN json_extract(params, '$.stars') END," +
+        " seconds = CASE WHEN json_type(params, '$.time') IN ('integer', 'real') THEN json_extract(params, '$.time') END," +
+        " revenue = CASE WHEN json_type(params, '$.revenue') IN ('integer', 'real') THEN json_extract(params, '$.revenue') END;" +
+        DashboardIndexes,
     ];
+
 
     private readonly string _connectionString;
     private readonly string _createString;
@@ -53,6 +70,13 @@ public sealed class SqliteLogStore : SqlLogStore
         using var cmd = Sql.Command(connection, null, "PRAGMA synchronous=NORMAL");
         cmd.ExecuteNonQuery();
         return connection;
+    }
+
+    public override void Analyze()
+    {
+        using var connection = Open();
+        using var cmd = Sql.Command(connection, null, "ANALYZE; PRAGMA wal_checkpoint(TRUNCATE);");
+        cmd.ExecuteNonQuery();
     }
 
     public override void Dispose()

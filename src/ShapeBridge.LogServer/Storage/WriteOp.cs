@@ -18,6 +18,9 @@ public sealed class WriteOp(WriteKind kind, string appToken, string clientId)
     /// <summary>Event parameters or property values.</summary>
     public JsonObject? Values { get; init; }
 
+    /// <summary>When it happened, for imported history; null is now.</summary>
+    public DateTime? At { get; init; }
+
     /// <summary>The new session id (text) or event id (long).</summary>
     public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 }

@@ -16,7 +16,8 @@ public static class VerifyLevelsCommand
 {
     public sealed record Result(int Level, LevelPlayer.Outcome Outcome, float Seconds, int Stars, string Detail);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    /// <param name="afterStart">runs once the headless game is up, before the first level (tests replace texts here)</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, Action? afterStart = null)
     {
         var levels = new List<int>();
         foreach (var a in args)
@@ -28,7 +29,7 @@ public static class VerifyLevelsCommand
             }
             levels.Add(n);
         }
-        var results = Verify(levels, output);
+        var results = Verify(levels, output, afterStart);
         var failed = 0;
         foreach (var r in results) if (r.Outcome != LevelPlayer.Outcome.Won) failed++;
         output.WriteLine(failed == 0 ? $"verify-levels: all {results.Count} won" : $"verify-levels: {failed} of {results.Count} not won");
@@ -36,7 +37,7 @@ public static class VerifyLevelsCommand
     }
 
     /// <summary>Verifies the given levels (every solved level number when empty), each line written as it finishes.</summary>
-    public static List<Result> Verify(IReadOnlyList<int> requested, TextWriter output)
+    public static List<Result> Verify(IReadOnlyList<int> requested, TextWriter output, Action? afterStart = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-verify-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -44,6 +45,7 @@ public static class VerifyLevelsCommand
         try
         {
             var host = GameBoot.StartHeadless(dataDir);
+            afterStart?.Invoke();
             var solutions = LoadSolutions(output);
             var levels = new List<int>(requested);
             if (levels.Count == 0)

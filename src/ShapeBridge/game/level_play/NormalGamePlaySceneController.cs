@@ -158,17 +158,6 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
 
         if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Content = "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
 
-        if (m_nLevel == 1)
-        {
-            var tutorial = Resources.Load<Prefab>(TutorialPath);
-            if (tutorial is not null)
-            {
-                Instantiate(tutorial, Vector3.Zero, 0f);
-                TutorialController.Instance?.ShowTutorial(0, null);
-            }
-            DisableAllBoosterButton();
-        }
-
         // The counters start from 0 before the text is read, so a level that cannot be read counts nothing.
         m_nCollectedStar = 0;
         m_nTotalShape = 0;
@@ -183,6 +172,18 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         {
             ShowLevelProblem(m_oLevelController.m_sLoadProblem);
             return;
+        }
+
+        // The tutorial comes only with a level that can be played.
+        if (m_nLevel == 1)
+        {
+            var tutorial = Resources.Load<Prefab>(TutorialPath);
+            if (tutorial is not null)
+            {
+                Instantiate(tutorial, Vector3.Zero, 0f);
+                TutorialController.Instance?.ShowTutorial(0, null);
+            }
+            DisableAllBoosterButton();
         }
 
         SelectBackground(level.nBackground);

@@ -63,6 +63,13 @@ public sealed class DataController : Behaviour
         SavePlayerPrefsData();
     }
 
+    /// <summary>Raises the highest unlocked level to <paramref name="p_nLevel"/> (kept in range); never lowers it.</summary>
+    public void UnlockLevel(int p_nLevel)
+    {
+        m_oPlayerPrefsData.nMaxUnlockedLevel = Math.Max(m_oPlayerPrefsData.nMaxUnlockedLevel, InRange("nMaxUnlockedLevel", p_nLevel));
+        SavePlayerPrefsData();
+    }
+
     public void SetLevel(int p_nLevel)
     {
         m_oPlayerPrefsData.nLevel = InRange("nLevel", p_nLevel);

@@ -14,6 +14,7 @@ public sealed class UILevelProblemController : Behaviour
     public Text? s_uiLabelTitle;
     public Text? s_uiLabelReason;
     public Text? s_uiLabelNext;
+    public GameObject? s_goButtonNextLevel;
 
     public bool IsShown => s_goPanel.Alive() && s_goPanel.ActiveSelf;
 
@@ -23,13 +24,15 @@ public sealed class UILevelProblemController : Behaviour
         if (s_goPanel.Alive()) s_goPanel.SetActive(false);
     }
 
-    public static string TitleFor(int level) => "LEVEL " + level.ToString(CultureInfo.InvariantCulture) + " COULD NOT BE LOADED";
+    public static string TitleFor(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture) + " could not be loaded.";
 
-    public void Show(int p_nLevel, string p_sReason)
+    /// <summary>Shows the panel for <paramref name="p_nLevel"/>; without a level after it only the map is offered.</summary>
+    public void Show(int p_nLevel, string p_sReason, bool p_bHasNext)
     {
         if (s_uiLabelTitle.Alive()) s_uiLabelTitle.Content = TitleFor(p_nLevel);
         if (s_uiLabelReason.Alive()) s_uiLabelReason.Content = p_sReason;
         if (s_uiLabelNext.Alive()) s_uiLabelNext.Content = "LEVEL " + (p_nLevel + 1).ToString(CultureInfo.InvariantCulture);
+        if (s_goButtonNextLevel.Alive()) s_goButtonNextLevel.SetActive(p_bHasNext);
         if (s_goPanel.Alive()) s_goPanel.SetActive(true);
     }
 

@@ -44,6 +44,23 @@ public sealed class LevelPlayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheVerifierReportsAnUnreadableLevelWithItsReasonAndGoesOn()
+    {
+        var log = new StringWriter();
+        // Level 53 plays text 3, so both numbers find the broken text; level 4 after them still runs.
+        var exit = VerifyLevelsCommand.Run(new[] { "3", "53", "4" }, log, () =>
+            Resources.Register(NormalGamePlayLevelController.LevelResourcePrefix + 3, () => new TextAsset("level", "{\"lShape\": [")));
+        var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        _output.WriteLine(log.ToString());
+        Assert.Equal(1, exit);
+        Assert.StartsWith("level 3: could not be loaded", lines[0], StringComparison.Ordinal);
+        Assert.Contains("normal_gameplay_level_3", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("level 53: could not be loaded", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("level 4: won", lines[2], StringComparison.Ordinal);
+        Assert.Equal("verify-levels: 2 of 3 not won", lines[^1]);
+    }
+
     public enum Wrong
     {
         /// <summary>The first shape is let go at the bottom of the gap, clear of the pegs: it touches the floor.</summary>

@@ -19,10 +19,10 @@ public static class LevelProblemTemplate
         var controller = controllers.AddComponent<UILevelProblemController>();
         var root = UiFactory.Canvas("LevelProblemCanvas", SortingOrder);
         var panel = UiFactory.Stretch("LevelProblemPanel", root.Transform);
-        var card = PopupSkeleton.TitledCard(panel, new Vector2(900, 900), new Vector2(0, 40), "SORRY!");
-        controller.s_uiLabelTitle = Label("Message", card, new Vector2(0, 170), new Vector2(800, 150), "", 52, Dark, bold: true);
+        var card = PopupSkeleton.TitledCard(panel, new Vector2(900, 800), new Vector2(0, 40), "SORRY!");
+        controller.s_uiLabelTitle = Label("Message", card, new Vector2(0, 130), new Vector2(800, 150), "", 52, Dark, bold: true);
         controller.s_uiLabelTitle.BestFit = true;
-        controller.s_uiLabelReason = Label("Reason", card, new Vector2(0, 0), new Vector2(780, 170), "", 30, Dark.WithAlpha(0.7f));
+        controller.s_uiLabelReason = Label("Reason", card, new Vector2(0, -40), new Vector2(780, 150), "", 30, Dark.WithAlpha(0.7f));
         controller.s_uiLabelReason.BestFit = true;
         TextButton("ButtonMap", card, new Vector2(0.5f, 0f), new Vector2(-200, 150), new Vector2(340, 150),
             ArtKeys.Ui.ButtonBlueWide, "MAP", 56, controller.OnClickButtonMap);

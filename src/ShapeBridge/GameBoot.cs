@@ -21,6 +21,8 @@ public static class GameBoot
     {
         Directory.CreateDirectory(dataDir);
         Application.PersistentDataPath = dataDir;
+        // The SDK and both servers read the version from here.
+        Application.Version = BuildVersion.Current;
         PlayerPrefs.Open(dataDir);
         Resources.ResetAll();
         Resources.AddTextFolder(LevelFolder);
@@ -36,10 +38,24 @@ public static class GameBoot
     {
         var host = new HeadlessHost(clock);
         Initialize(dataDir);
-        if (startSdk) Ombrix.OmbrixSdk.RuntimeInit();
+        if (startSdk) StartSdk();
         SceneManager.LoadSceneImmediate(GameSceneName);
         host.Frames(2);
         return host;
+    }
+
+    // Headless there is no splash to show why start-up stopped: the same words go to the caller as a start-up problem.
+    private static void StartSdk()
+    {
+        try
+        {
+            Ombrix.OmbrixSdk.RuntimeInit();
+        }
+        catch (Exception e) when (e is not StartupException)
+        {
+            // As on the splash: whatever stops the SDK's start-up stops the game with its message.
+            throw new StartupException(Ombrix.SplashScene.StartupErrorText(e.Message));
+        }
     }
 
     public static void Shutdown()

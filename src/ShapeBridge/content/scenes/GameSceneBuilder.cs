@@ -59,6 +59,7 @@ public static class GameSceneBuilder
         scene.s_tfHandAds = hand.Transform;
 
         GameHudBuilder.Build(scene, controllers);
+        LevelProblemTemplate.Build(controllers);
         var hud = (RectTransform)GameObject.Find("GameCanvas")!.Transform;
         PresentationDecor.Apply(hud);
         DebugPanelTemplate.Build(hud, backgrounds, hand);

@@ -3,6 +3,7 @@ using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 using static ShapeBridge.Content.Templates.PanelWidgets;
 
@@ -37,7 +38,9 @@ public static class DebugPanelTemplate
         CloseButton(card, debug.OnClickButtonCloseDebug).GameObject.Name = "ButtonCloseDebug";
 
         // Level: the field and the load button.
-        Label("LevelWord", card, new Vector2(-290, 480), new Vector2(220, 100), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
+        Label("LevelWord", card, new Vector2(-290, 495), new Vector2(220, 70), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
+        // The field refuses numbers past the last level; the label says where that is.
+        Label("LevelRange", card, new Vector2(-290, 440), new Vector2(220, 44), "1 to " + CONFIG.nMaxLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Dark.WithAlpha(0.7f), alignment: TextAnchor.MiddleLeft);
         debug.s_uiInputFieldLevel = Field(card, new Vector2(-20, 480));
         TextButton("ButtonLoadLevel", card, UiFactory.Centre, new Vector2(285, 480), new Vector2(240, 120),
             ArtKeys.Ui.ButtonGreenWide, "LOAD", 48, debug.OnClickButtonLoadLevel);

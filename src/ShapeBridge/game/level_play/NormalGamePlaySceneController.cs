@@ -158,6 +158,23 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
 
         if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Content = "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
 
+        // The counters start from 0 before the text is read, so a level that cannot be read counts nothing.
+        m_nCollectedStar = 0;
+        m_nTotalShape = 0;
+        m_nShapedShape = 0;
+        m_nBrokenShape = 0;
+        m_nHammerBrokenShape = 0;
+
+        UILevelProblemController.Instance?.Hide();
+        m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
+        var level = m_oLevelController.GetNormalGamePlayLevel();
+        if (level is null)
+        {
+            ShowLevelProblem(m_oLevelController.m_sLoadProblem);
+            return;
+        }
+
+        // The tutorial comes only with a level that can be played.
         if (m_nLevel == 1)
         {
             var tutorial = Resources.Load<Prefab>(TutorialPath);
@@ -169,18 +186,9 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             DisableAllBoosterButton();
         }
 
-        m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
-        var level = m_oLevelController.GetNormalGamePlayLevel()!;
-
         SelectBackground(level.nBackground);
         barrow.SetBarrowLength(level.fBarrowLength);
         s_tfCheckPoint.Position = new Vector3(level.fCheckPointPositionX, 0, 0);
-
-        m_nCollectedStar = 0;
-        m_nTotalShape = 0;
-        m_nShapedShape = 0;
-        m_nBrokenShape = 0;
-        m_nHammerBrokenShape = 0;
 
         foreach (var shape in level.lShape)
         {
@@ -295,6 +303,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         yield return new WaitForSeconds(0.267f);
         m_bIsRunning = true;
         barrow.StartMove();
+        StartRunWatch(barrow);
         CharacterController.Instance?.HideEmoji();
         yield return null;
     }
@@ -324,7 +333,13 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         m_nBrokenShape++;
         if (m_nBrokenShape + m_nHammerBrokenShape >= m_nTotalShape - 1) SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
         var loses = m_nBrokenShape + m_nHammerBrokenShape == m_nTotalShape || !CONFIG.bUseThreeStarByBreak;
-        if (!loses || m_bIsFailed) return;
+        if (loses) LoseLevel();
+    }
+
+    /// <summary>Starts the loss sequence once: a losing break, or a run that can no longer finish.</summary>
+    private void LoseLevel()
+    {
+        if (m_bIsFailed) return;
         m_bIsFailed = true;
         DisableAllBoosterButton();
         StopAllCoroutines();

@@ -61,7 +61,7 @@ public sealed class DebugController : Behaviour
         NormalGamePlaySceneController.Instance?.OnClickButtonChooseLevel(level, false);
     }
 
-    /// <summary>A level number from the field: a whole number of at least 1; otherwise what is wrong with it.</summary>
+    /// <summary>A level number from the field: a whole number from 1 to the last level; otherwise what is wrong with it.</summary>
     public static bool TryReadLevel(string? text, out int level, out string problem)
     {
         level = 0;
@@ -73,12 +73,17 @@ public sealed class DebugController : Behaviour
         }
         if (!int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out level))
         {
-            problem = "Load level: \"" + trimmed + "\" is not a level number; type a whole number (1 or more).";
+            problem = "Load level: \"" + trimmed + "\" is not a level number; type a whole number from 1 to " + CONFIG.nMaxLevel.ToString(CultureInfo.InvariantCulture) + ".";
             return false;
         }
         if (level < 1)
         {
             problem = "Load level: there is no level " + level.ToString(CultureInfo.InvariantCulture) + "; levels start at 1.";
+            return false;
+        }
+        if (level > CONFIG.nMaxLevel)
+        {
+            problem = "Load level: there is no level " + level.ToString(CultureInfo.InvariantCulture) + "; the last level is " + CONFIG.nMaxLevel.ToString(CultureInfo.InvariantCulture) + ".";
             return false;
         }
         problem = "";

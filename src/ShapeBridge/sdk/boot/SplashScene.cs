@@ -91,13 +91,16 @@ public class SplashScene : Behaviour
         _loadingComplete = true;
     }
 
+    /// <summary>What the splash says when start-up stops; headless starts print the same.</summary>
+    public static string StartupErrorText(string reason) => "The game cannot start:\n" + reason;
+
     // Start-up is stopped for good: say why instead of showing a splash that never moves on.
     private void ShowStartupError(string message)
     {
         startupError = message;
         Debug.LogError("Start-up stopped: " + message);
         if (goLoading.Alive()) goLoading.SetActive(false);
-        if (txtError.Alive()) txtError.Content = "The game cannot start:\n" + message;
+        if (txtError.Alive()) txtError.Content = StartupErrorText(message);
         if (goError.Alive()) goError.SetActive(true);
     }
 }

@@ -140,6 +140,8 @@ public sealed class DebugPanelTests : IDisposable
     [InlineData("99999999999", "is not a level number")]
     [InlineData("0", "no level 0")]
     [InlineData("-3", "no level -3")]
+    [InlineData("2147483647", "no level 2147483647; the last level is 10000")]
+    [InlineData("10001", "no level 10001; the last level is 10000")]
     public void ALevelFieldThatIsNoLevelWritesAClearMessageAndLoadsNothing(string typed, string message)
     {
         OpenByButton();

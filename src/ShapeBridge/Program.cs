@@ -32,7 +32,7 @@ public static class Program
         catch (StartupException e)
         {
             Console.Error.WriteLine("ShapeBridge: " + e.Message);
-            return 1;
+            return e.ExitCode;
         }
     }
 
@@ -59,4 +59,8 @@ public static class Program
 }
 
 /// <summary>A start-up problem the player or maker can fix: printed plainly, no stack trace.</summary>
-public sealed class StartupException(string message) : Exception(message);
+public sealed class StartupException(string message, int exitCode = 1) : Exception(message)
+{
+    /// <summary>1 for a problem of this machine (no display); 2 for an input the player can change.</summary>
+    public int ExitCode { get; } = exitCode;
+}

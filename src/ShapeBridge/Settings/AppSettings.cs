@@ -70,7 +70,13 @@ public static class AppSettings
         {
             lock (s_lock)
             {
-                if (!string.IsNullOrEmpty(s_dataDirArgument)) return Path.GetFullPath(s_dataDirArgument);
+                if (s_dataDirArgument is not null)
+                {
+                    // An empty "--data-dir" is a mistake, not a wish for the default folder.
+                    if (string.IsNullOrWhiteSpace(s_dataDirArgument))
+                        FolderCheck.Require(s_dataDirArgument, "save folder given by --data-dir", SaveFolder.HowToChoose);
+                    return Path.GetFullPath(s_dataDirArgument);
+                }
             }
             return Application.DefaultDataPath();
         }

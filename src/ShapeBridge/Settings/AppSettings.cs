@@ -63,6 +63,9 @@ public static class AppSettings
         }
     }
 
+    /// <summary>True when "--data-dir" was given for this run.</summary>
+    public static bool DataDirectoryGiven { get { lock (s_lock) return s_dataDirArgument is not null; } }
+
     /// <summary>The save folder: "--data-dir", else SHAPEBRIDGE_DATA, else the user's data folder.</summary>
     public static string DataDirectory
     {

@@ -14,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         AppSettings.Load(args);
+        SettingsCheck.Run();
         var rest = WithoutSettings(args);
         var command = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "play";
         if (rest.Count > 0 && rest[0] == command) rest.RemoveAt(0);

@@ -422,15 +422,17 @@ public static class PlayerPrefs
         MoveAside(reason);
         s_cache.Clear();
         s_loaded = true;
+        PrefsFile? file = null;
         try
         {
-            var file = PrefsFile.Open(StorePath);
+            file = PrefsFile.Open(StorePath);
             file.UsePlayTimeout();
             file.Prepare();
             s_file = file;
         }
         catch (SqliteException e)
         {
+            file?.Dispose();
             SetProblem(Describe(e));
         }
     }

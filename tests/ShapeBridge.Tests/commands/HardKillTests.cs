@@ -13,7 +13,7 @@ public sealed class HardKillTests : IDisposable
 {
     private const int Chains = 4;
     private const int KillsPerChain = 13;
-    private const int LevelsPerRun = 12;
+    private const int LevelsPerRun = 50;
     private static readonly TimeSpan Budget = TimeSpan.FromMinutes(4);
     private readonly string _root = Path.Combine(Path.GetTempPath(), "sb-kill-" + Guid.NewGuid().ToString("N"));
 
@@ -27,40 +27,52 @@ public sealed class HardKillTests : IDisposable
     {
         var seed = Environment.TickCount;
         var watch = Stopwatch.StartNew();
-        var chains = new Task<int>[Chains];
+        var chains = new Task<(int Kills, int Wins)>[Chains];
         for (int c = 0; c < Chains; c++)
         {
             var folder = Path.Combine(_root, "save" + c);
             var random = new Random(seed + c);
             chains[c] = Task.Run(() => RunChain(folder, random, seed));
         }
-        int kills = 0;
-        foreach (var n in await Task.WhenAll(chains)) kills += n;
+        int kills = 0, wins = 0;
+        foreach (var (k, w) in await Task.WhenAll(chains))
+        {
+            kills += k;
+            wins += w;
+        }
         Assert.True(kills >= 50, $"only {kills} runs were still going when killed (seed {seed})");
+        // The "nothing lost" check has something to check: killed runs had won levels.
+        Assert.True(wins >= kills, $"killed runs had reported only {wins} won levels in all (seed {seed})");
         Assert.True(watch.Elapsed < Budget, $"the kill runs took {watch.Elapsed.TotalSeconds:F0} s");
     }
 
-    /// <summary>Kills runs on one save; returns how many were killed while still running.</summary>
-    private static int RunChain(string folder, Random random, int seed)
+    /// <summary>Kills runs on one save; returns how many were killed while still running and the wins they reported.</summary>
+    private static (int Kills, int Wins) RunChain(string folder, Random random, int seed)
     {
         var run = new List<string> { "verify-levels" };
         for (int n = 1; n <= LevelsPerRun; n++) run.Add(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         run.Add("--data-dir");
         run.Add(folder);
-        int kills = 0;
+        int kills = 0, wins = 0;
         var before = (MaxUnlocked: 1, Level: 1);
         for (int i = 0; kills < KillsPerChain && i < 2 * KillsPerChain; i++)
         {
             using var game = GameProcess.Start(run);
-            // Anywhere from the store opening at start to the fifth or sixth level.
-            Thread.Sleep(random.Next(150, 5000));
-            if (!game.HasExited)
+            // Anywhere from the store opening at start to about the twentieth level.
+            Thread.Sleep(random.Next(100, 3000));
+            bool killed = !game.HasExited;
+            if (killed)
             {
                 game.Kill();
                 kills++;
             }
+            else
+            {
+                Assert.True(game.WaitForExit(TimeSpan.FromSeconds(5)) == 0, $"a run ended early on {folder}:\n{game.Output}");
+            }
             int won = game.CountLines(": won in");
-            var context = $"(seed {seed}, kill {i + 1} on {folder}, {won} level(s) reported won)\n{game.Output}";
+            if (killed) wins += won;
+            var context = $"(seed {seed}, run {i + 1} on {folder}, {won} level(s) reported won)\n{game.Output}";
 
             Assert.True(File.Exists(SaveFiles.StorePath(folder)) || won == 0, "the store is gone " + context);
             if (!File.Exists(SaveFiles.StorePath(folder))) continue;
@@ -78,6 +90,6 @@ public sealed class HardKillTests : IDisposable
         using var last = GameProcess.Start(new[] { "verify-levels", "1", "--data-dir", folder });
         Assert.True(last.WaitForExit(TimeSpan.FromSeconds(90)) == 0, last.Output);
         Assert.Equal((before.MaxUnlocked + 1, 2), SaveFiles.Progress(folder));
-        return kills;
+        return (kills, wins);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ombrix;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Platform.Ads;
 using Ombrix.Telemetry;
 
 namespace ShapeBridge.Settings;

@@ -25,6 +25,5 @@ public static class VexaAssets
         InternetReachability.ForceOffline = AppSettings.GetBool(SettingKeys.NetworkForceOffline, false);
         if (SettingsManager.Instance is null) new GameObject("SettingsManager").AddComponent<SettingsManager>();
         if (InternetManager.Instance is null) new GameObject("InternetManager").AddComponent<InternetManager>();
-        ShapeBridge.Game.Progress.SaveNotice.Ensure();
     }
 }

@@ -58,8 +58,16 @@ public sealed class HardKillTests : IDisposable
         for (int i = 0; kills < KillsPerChain && i < 2 * KillsPerChain; i++)
         {
             using var game = GameProcess.Start(run);
-            // Anywhere from the store opening at start to about the twentieth level.
-            Thread.Sleep(random.Next(100, 3000));
+            // Anywhere from start-up to about the twentieth level, counted in wins rather than wall time so a
+            // busy machine still puts the kills inside the run.
+            int afterWins = random.Next(0, 21);
+            if (afterWins == 0) Thread.Sleep(random.Next(100, 1500));
+            else
+            {
+                var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+                while (game.CountLines(": won in") < afterWins && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(5);
+                Thread.Sleep(random.Next(0, 300));
+            }
             bool killed = !game.HasExited;
             if (killed)
             {

@@ -8,7 +8,7 @@ namespace ShapeBridge.Game.Progress;
 /// <summary>
 /// Lives for the whole run. While the store holds changes back it retries them now and then, so they are
 /// written once the fault clears even if the player changes nothing more; the first time saving fails it
-/// tells the player, once per run, with a strip along the top of the screen.
+/// tells the player, once per run, with a strip below the top bar.
 /// </summary>
 public sealed class SaveNotice : Behaviour
 {
@@ -32,8 +32,16 @@ public sealed class SaveNotice : Behaviour
 
     public bool Showing => _strip is not null && _strip.ActiveSelf;
 
-    public static void Ensure()
+    /// <summary>Makes the notice right after the next scene load (the app's first), beside the other run-long managers.</summary>
+    public static void Install()
     {
+        SceneManager.SceneLoaded -= OnFirstSceneLoaded;
+        SceneManager.SceneLoaded += OnFirstSceneLoaded;
+    }
+
+    private static void OnFirstSceneLoaded(Scene scene)
+    {
+        SceneManager.SceneLoaded -= OnFirstSceneLoaded;
         if (Instance is null) new GameObject("SaveNotice").AddComponent<SaveNotice>();
     }
 
@@ -71,7 +79,7 @@ public sealed class SaveNotice : Behaviour
         if (_strip is null)
         {
             var canvas = UiBuilder.Canvas("SaveNoticeCanvas", SortingOrder, keepAcrossScenes: true);
-            var strip = UiBuilder.Rect("Strip", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(1000, 120), new Vector2(0.5f, 1f));
+            var strip = UiBuilder.Rect("Strip", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 120), new Vector2(0.5f, 1f));
             UiBuilder.Image(strip, null, new Color(0.12f, 0.12f, 0.14f, 0.88f));
             var text = UiBuilder.Stretch("Text", strip, 24, 8, 24, 8);
             UiBuilder.Label(text, Message, 34, Color.White);

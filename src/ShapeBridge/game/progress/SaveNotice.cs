@@ -79,10 +79,10 @@ public sealed class SaveNotice : Behaviour
         if (_strip is null)
         {
             var canvas = UiBuilder.Canvas("SaveNoticeCanvas", SortingOrder, keepAcrossScenes: true);
-            var strip = UiBuilder.Rect("Strip", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 120), new Vector2(0.5f, 1f));
+            var strip = UiBuilder.Rect("Strip", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(740, 120), new Vector2(0.5f, 1f));
             UiBuilder.Image(strip, null, new Color(0.12f, 0.12f, 0.14f, 0.88f));
             var text = UiBuilder.Stretch("Text", strip, 24, 8, 24, 8);
-            UiBuilder.Label(text, Message, 34, Color.White);
+            UiBuilder.Label(text, Message, 30, Color.White);
             _strip = canvas.GameObject;
         }
         _strip.SetActive(true);

@@ -2,6 +2,7 @@ using ShapeBridge.Content;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Storage;
+using ShapeBridge.Settings;
 
 namespace ShapeBridge;
 
@@ -19,11 +20,9 @@ public static class GameBoot
     /// <summary>Points the engine at the save folder and registers every resource and scene.</summary>
     public static void Initialize(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        Application.PersistentDataPath = dataDir;
+        SaveFolder.Open(dataDir);
         // The SDK and both servers read the version from here.
         Application.Version = BuildVersion.Current;
-        PlayerPrefs.Open(dataDir);
         Resources.ResetAll();
         Resources.AddTextFolder(LevelFolder);
         ContentRegistry.RegisterAll();

@@ -14,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         AppSettings.Load(args);
+        SettingsCheck.Run();
         var rest = WithoutSettings(args);
         var command = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "play";
         if (rest.Count > 0 && rest[0] == command) rest.RemoveAt(0);
@@ -32,7 +33,7 @@ public static class Program
         catch (StartupException e)
         {
             Console.Error.WriteLine("ShapeBridge: " + e.Message);
-            return 1;
+            return e.ExitCode;
         }
     }
 
@@ -59,4 +60,8 @@ public static class Program
 }
 
 /// <summary>A start-up problem the player or maker can fix: printed plainly, no stack trace.</summary>
-public sealed class StartupException(string message) : Exception(message);
+public sealed class StartupException(string message, int exitCode = 1) : Exception(message)
+{
+    /// <summary>1 for a problem of this machine (no display); 2 for an input the player can change.</summary>
+    public int ExitCode { get; } = exitCode;
+}

@@ -74,6 +74,7 @@ public sealed class WindowHost : IDisposable
     public int Run(string? firstSceneName = null)
     {
         var started = Stopwatch.StartNew();
+        using var signals = QuitPath.ListenForSignals();
         Open();
         if (firstSceneName is not null) SceneManager.LoadSceneImmediate(firstSceneName);
 
@@ -117,7 +118,7 @@ public sealed class WindowHost : IDisposable
                 LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 if (FrameCount == 1) StartupMilliseconds = started.Elapsed.TotalMilliseconds;
             }
-            Application.NotifyQuit();
+            QuitPath.Run();
         }
         finally
         {

@@ -30,6 +30,8 @@ public static class ToolCommand
     public static void Prepare(string dataDir, TextWriter output)
     {
         GameBoot.Initialize(dataDir);
+        FolderCheck.Require(Game.Progress.ToolLevelController.LevelFolder, "tool's level folder",
+            "Move that file away, or choose another save folder with --data-dir PATH.");
         ToolShapeIcons.RegisterMissing();
         var copied = ToolLevelFiles.SeedFrom(GameBoot.LevelFolder);
         ToolLevelFiles.AddResources();

@@ -4,6 +4,7 @@ using ShapeBridge.Content.Levels;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Game.LevelPlay;
+using ShapeBridge.Settings;
 
 namespace ShapeBridge.Commands;
 
@@ -36,11 +37,15 @@ public static class VerifyLevelsCommand
         return failed == 0 && results.Count > 0 ? 0 : 1;
     }
 
+    /// <summary>The start of the names of the scratch save folders in the temp folder.</summary>
+    public const string ScratchPrefix = "shapebridge-verify-";
+
     /// <summary>Verifies the given levels (every solved level number when empty), each line written as it finishes.</summary>
     public static List<Result> Verify(IReadOnlyList<int> requested, TextWriter output, Action? afterStart = null)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-verify-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        // A save folder given on the command line is used and kept; otherwise a scratch one is made and removed.
+        using var scratch = AppSettings.DataDirectoryGiven ? null : ScratchSaveFolder.Create(ScratchPrefix);
+        var dataDir = scratch?.Path ?? AppSettings.DataDirectory;
         var results = new List<Result>();
         try
         {
@@ -61,7 +66,6 @@ public static class VerifyLevelsCommand
         finally
         {
             GameBoot.Shutdown();
-            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return results;
     }

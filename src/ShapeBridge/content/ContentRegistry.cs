@@ -25,6 +25,7 @@ public static class ContentRegistry
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
         // The device settings kit starts its persistent managers once the first scene is up.
         VexaAssets.VexaAssets.Install();
+        Game.Progress.SaveNotice.Install();
     }
 
     /// <summary>The presentation's sounds, effects and panels, and the few pictures the art library does not draw.</summary>

@@ -19,6 +19,7 @@ public sealed class EngineStateTests
         ["UI.Text"] = "the host's text measure",
         ["Hosting.TextMeasure"] = "the host's text measure",
         ["Hosting.WindowHost"] = "the host's debug drawer",
+        ["Hosting.QuitPath"] = "the signal that ended the last window run; cleared when a window starts listening",
         ["Storage.PlayerPrefs"] = "the open save, opened and closed by the game",
         ["Storage.RecordFields"] = "reflection cache",
         ["Physics.Collider2D"] = "scratch list",

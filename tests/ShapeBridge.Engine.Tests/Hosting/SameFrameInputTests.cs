@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace ShapeBridge.Engine.Tests.Hosting;
+
+/// <summary>
+/// xdotool's click and key press and release inside one poll of the window, as a quick touchpad tap does:
+/// both edges must reach the frame loop, in order, through the window's own input path.
+/// </summary>
+public sealed class SameFrameInputTests
+{
+    [Fact]
+    public void AnInstantClickAndAnInstantKeyTapAreBothDelivered()
+    {
+        Assert.True(WindowProcess.FindOnPath("xdotool") is not null, "this test drives the window with xdotool (apt-get install -y xdotool)");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var dll = typeof(InputProbeProgram).Assembly.Location;
+        var script =
+            $"\"{dotnet}\" \"{dll}\" {InputProbeProgram.Command} --frames 600 & pid=$!\n" +
+            $"w=$(xdotool search --sync --name '^{InputProbeProgram.Title}$' | head -1)\n" +
+            "sleep 1\n" +
+            "xdotool mousemove --window $w 270 480\n" +
+            "sleep 0.3\n" +
+            "xdotool click 1\n" +
+            "sleep 0.3\n" +
+            "xdotool click 1\n" +
+            "sleep 0.3\n" +
+            "xdotool windowfocus --sync $w key a\n" +
+            "sleep 0.3\n" +
+            "xdotool key Escape\n" +
+            "wait $pid\n";
+        var (exit, output) = RunShell(script);
+        Assert.True(exit == 0, $"the probe exited with {exit}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => l is "down" or "up" or "click" or "key A" or "key Escape").ToArray();
+        Assert.Equal(new[] { "down", "up", "click", "down", "up", "click", "key A", "key Escape" }, lines);
+    }
+
+    private static (int Exit, string Output) RunShell(string script)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "sb-input-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(path, script);
+        try
+        {
+            string file;
+            var args = new List<string>();
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) file = "bash";
+            else
+            {
+                var xvfb = WindowProcess.FindOnPath("xvfb-run");
+                Assert.True(xvfb is not null, "this test needs an X display or xvfb-run");
+                file = xvfb!;
+                args.AddRange(new[] { "-a", "-s", "-screen 0 1024x1024x24", "bash" });
+            }
+            args.Add(path);
+            var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the probe did not exit within 120 s");
+            }
+            p.WaitForExit();
+            return (p.ExitCode, stdout.Result + stderr.Result);
+        }
+        finally { File.Delete(path); }
+    }
+}

@@ -168,6 +168,7 @@ public sealed class WindowHost : IDisposable
         // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
         _focused = Raylib.IsWindowFocused();
         TextMeasure.Install();
+        GlfwButtonEvents.TryInstall();
         // Without a sound device this stays silent; playback state still follows clip lengths.
         Audio.AudioDevice.InitRaylib();
     }
@@ -176,6 +177,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!_windowOpen) return;
         TextMeasure.Uninstall();
+        GlfwButtonEvents.Uninstall();
         Audio.AudioDevice.Shutdown();
         _renderer?.Dispose();
         _renderer = null;

@@ -110,9 +110,10 @@ public sealed class DebugController : Behaviour
 
     public void OnToggleHand(bool p_bIsOn)
     {
-        var sprite = s_goHand.Alive() ? s_goHand.GetComponent<SpriteRenderer>() : null;
-        if (sprite is not null) sprite.Enabled = p_bIsOn;
-        NormalGamePlaySceneController.Instance?.SetDragOffset(p_bIsOn ? 0f : 2.5f);
+        var scene = NormalGamePlaySceneController.Instance;
+        if (scene is not null) scene.SetHandMarkerShown(p_bIsOn);
+        else if (s_goHand.Alive() && s_goHand.GetComponent<SpriteRenderer>() is { } sprite) sprite.Enabled = p_bIsOn;
+        scene?.SetDragOffset(p_bIsOn ? 0f : 2.5f);
     }
 
     public void SetStarSetting(int p_nSetting)

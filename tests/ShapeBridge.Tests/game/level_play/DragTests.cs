@@ -110,32 +110,36 @@ public sealed class DragTests : IDisposable
     {
         var shape = Pick(PointerKind.Mouse, out var pressedAt);
         Pointer(pressedAt - new Vector2(0, 120), true, PointerKind.Mouse);
-        Assert.False(Scene.s_tfHandAds.GameObject.ActiveInHierarchy, "a second pointer shows beside the mouse cursor");
+        Assert.False(HandMarkerDrawn(), "a second pointer shows beside the mouse cursor");
         Pointer(pressedAt - new Vector2(0, 120), false, PointerKind.Mouse);
         _host.RunFor(1f);
         Pick(PointerKind.Touch, out pressedAt);
         Pointer(pressedAt - new Vector2(0, 120), true, PointerKind.Touch);
-        Assert.True(Scene.s_tfHandAds.GameObject.ActiveInHierarchy);
+        Assert.True(HandMarkerDrawn());
         Assert.NotNull(shape);
     }
+
+    private static bool HandMarkerDrawn()
+        => Scene.s_tfHandAds.GameObject.ActiveInHierarchy && Scene.s_tfHandAds.GameObject.GetComponent<SpriteRenderer>()!.Enabled;
 
     [Fact]
     public void BeforeTheReleaseTheShapeShowsWhetherTheDropWouldBeRefused()
     {
-        var shape = Pick(PointerKind.Mouse, out var pressedAt);
+        var shape = Pick(PointerKind.Mouse, out _);
         var sprite = shape.GetComponentInChildren<SpriteRenderer>()!;
-        var free = sprite.Color;
-        // Into the ground on the right: refused.
-        Pointer(LevelPlayer.ToScreen(new Vector2(6f, -3f)) , true, PointerKind.Mouse);
-        _host.Frames(3);
-        Assert.True(shape.IsCollapsing(), "the shape overlaps nothing where it was dragged");
-        Assert.NotEqual(free, sprite.Color);
-        // Back into open air over the gap.
-        Pointer(LevelPlayer.ToScreen(new Vector2(0f, 3f)), true, PointerKind.Mouse);
-        _host.Frames(3);
-        Assert.False(shape.IsCollapsing());
-        Assert.Equal(free, sprite.Color);
-        Assert.NotEqual(default, pressedAt);
+        var airAbove = LevelPlayer.ToScreen(new Vector2(0f, 4f));
+        var intoGround = LevelPlayer.ToScreen(new Vector2(6f, -3f));
+        for (int round = 0; round < 2; round++)
+        {
+            Pointer(airAbove, true, PointerKind.Mouse);
+            _host.Frames(3);
+            Assert.False(shape.IsCollapsing(), "the shape overlaps something in the open air");
+            Assert.Equal(Color.White, sprite.Color);
+            Pointer(intoGround, true, PointerKind.Mouse);
+            _host.Frames(3);
+            Assert.True(shape.IsCollapsing(), "the shape overlaps nothing in the ground");
+            Assert.Equal(DraggingObjectController.RefusedTint, sprite.Color);
+        }
     }
 
     [Theory]

@@ -29,6 +29,7 @@ public static class ToolCommand
     /// <summary>Content, the tool's folder of level texts (copied from the game's on first use) and its resources.</summary>
     public static void Prepare(string dataDir, TextWriter output)
     {
+        DebugSetting.EnableUnlessSet();
         GameBoot.Initialize(dataDir);
         ToolShapeIcons.RegisterMissing();
         var copied = ToolLevelFiles.SeedFrom(GameBoot.LevelFolder);

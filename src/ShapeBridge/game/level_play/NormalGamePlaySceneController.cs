@@ -26,6 +26,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public const string TutorialPath = "UIs\\TutorialController";
     public const string SettingPopupPath = "UIs\\SettingController";
     public const string MapPopupPath = "UIs\\MapController";
+    public const string PausePopupPath = "UIs\\PauseController";
 
     public static NormalGamePlaySceneController? Instance { get; private set; }
 
@@ -194,6 +195,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             item.GetComponent<UIShapeController>()?.LoadData(shape);
             m_nTotalShape++;
         }
+        // The hammer must leave a shape to place: with one shape it has nothing to break.
+        if (m_nTotalShape <= 1) SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
 
         if (_obstacleTemplate is not null)
             foreach (var obstacle in level.lObstacle)

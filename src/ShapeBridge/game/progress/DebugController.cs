@@ -3,6 +3,7 @@ using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
+using ShapeBridge.Settings;
 using InputState = ShapeBridge.Engine.Input.Input;
 using KeyCode = ShapeBridge.Engine.Input.KeyCode;
 
@@ -45,7 +46,7 @@ public sealed class DebugController : Behaviour
 
     protected override void Update()
     {
-        if (InputState.GetKeyDown(KeyCode.F1)) OnClickButtonDebug();
+        if (InputState.GetKeyDown(KeyCode.F1) && DebugSetting.Enabled) OnClickButtonDebug();
     }
 
     public void OnClickButtonDebug() => s_goDebugPanel?.SetActive(true);

@@ -26,7 +26,7 @@ namespace ShapeBridge.Content.Art;
 /// TimerFrame, TimerFill, TimerMark, RewardBar_0/1, RewardFill_0/1, Ribbon.</item>
 /// <item>"Art/Icons/": every <see cref="IconArt.Icon"/> by name (Heart, StarOn, StarOff, Settings, Map, Undo, Hint, LongBarrow, Hammer,
 /// Close, Lock, SoundOn, SoundOff, MusicOn, MusicOff, VibrationOn, VibrationOff, Play, Retry, Next, You, Ad).</item>
-/// <item>"Art/Map/": ButtonUnlocked, ButtonCurrent, ButtonLocked, You; "Art/Map/Picture_G/NotStarted|InProgress|Finished", G = 0..4.</item>
+/// <item>"Art/Map/": ButtonUnlocked, ButtonCurrent, ButtonLocked, You, PathDot; "Art/Map/Picture_G/NotStarted|InProgress|Finished", G = 0..4.</item>
 /// </list>
 /// Code that wants sprites directly uses the typed classes: <see cref="ShapeSprites"/>, <see cref="BarrowArt"/>, <see cref="SceneryArt"/>,
 /// <see cref="PlatformArt"/>, <see cref="PropArt"/>, <see cref="CheckpointArt"/>, <see cref="EndingPictureArt"/>, <see cref="CharacterArt"/>,
@@ -157,6 +157,7 @@ public static class ArtRegistry
         Add(MapArtKeys.ButtonCurrent, () => MapArt.LevelButton(MapArt.ButtonState.Current));
         Add(MapArtKeys.ButtonLocked, () => MapArt.LevelButton(MapArt.ButtonState.Locked));
         AddLater(MapArtKeys.You, MapArt.You);
+        Add(MapArtKeys.PathDot, MapArt.PathDot);
         for (int g = 0; g < EndingPictureArt.PictureCount; g++)
         {
             int picture = g + 1;

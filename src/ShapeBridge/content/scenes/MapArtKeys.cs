@@ -7,6 +7,7 @@ public static class MapArtKeys
     public const string ButtonCurrent = "Art/Map/ButtonCurrent";
     public const string ButtonLocked = "Art/Map/ButtonLocked";
     public const string You = "Art/Map/You";
+    public const string PathDot = "Art/Map/PathDot";
 
     public static string PictureNotStarted(int group) => "Art/Map/Picture_" + group % 5 + "/NotStarted";
     public static string PictureInProgress(int group) => "Art/Map/Picture_" + group % 5 + "/InProgress";

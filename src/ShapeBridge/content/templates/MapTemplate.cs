@@ -88,7 +88,7 @@ public static class MapTemplate
         var dots = new Image[ButtonPool * MapController.DotsPerStep];
         for (int i = 0; i < dots.Length; i++)
         {
-            var dot = UiFactory.Rect("PathDot", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(26, 26));
+            var dot = UiFactory.Rect("PathDot", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(30, 30));
             dots[i] = UiFactory.Image(dot, Resources.Load<Sprite>(MapArtKeys.PathDot));
         }
         controller.s_arPathDot = dots;

@@ -34,8 +34,8 @@ public sealed class MapController : Behaviour
     public bool m_bIsHiding;
 
     public const int DotsPerStep = 3;
-    public static readonly Color PathWalked = Color.White;
-    public static readonly Color PathAhead = new(1f, 1f, 1f, 0.45f);
+    public static readonly Color PathWalked = Color.FromHex("#3FA9F5");
+    public static readonly Color PathAhead = new(0.55f, 0.55f, 0.55f, 0.7f);
 
     private int[] m_arBoundLevel = Array.Empty<int>();
     private int[] m_arBoundGroup = Array.Empty<int>();

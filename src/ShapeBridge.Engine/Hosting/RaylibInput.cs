@@ -79,6 +79,8 @@ internal static class RaylibInput
         map[(int)KeyCode.UpArrow] = KeyboardKey.Up;
         map[(int)KeyCode.DownArrow] = KeyboardKey.Down;
         map[(int)KeyCode.Delete] = KeyboardKey.Delete;
+        map[(int)KeyCode.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
         return map;
     }
 }

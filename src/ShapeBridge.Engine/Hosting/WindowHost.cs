@@ -101,6 +101,7 @@ public sealed class WindowHost : IDisposable
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
 
                 EngineLoop.Update(dt);
+                FullScreenKeys.Apply();
 
                 Raylib.BeginDrawing();
                 _renderer!.Overlay = DebugOverlay ? _overlay : null;

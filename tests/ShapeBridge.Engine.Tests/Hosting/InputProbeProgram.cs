@@ -10,7 +10,8 @@ namespace ShapeBridge.Engine.Tests.Hosting;
 
 /// <summary>
 /// "input-probe [host options]": a window whose whole face is one button; prints "click" for each click
-/// it gets, "down"/"up" for the pointer's edges and "key A"/"key Escape" for those keys' presses.
+/// it gets, "down"/"up" for the pointer's edges and "key A"/"key Escape" for those keys' presses,
+/// "size WxH" whenever the window's size changes.
 /// </summary>
 public static class InputProbeProgram
 {
@@ -42,8 +43,15 @@ public static class InputProbeProgram
 
     private sealed class Edges : Behaviour
     {
+        private (int, int) _size;
+
         protected internal override void Update()
         {
+            if ((Screen.Width, Screen.Height) != _size)
+            {
+                _size = (Screen.Width, Screen.Height);
+                Console.WriteLine($"size {Screen.Width}x{Screen.Height}");
+            }
             if (InputState.GetMouseButtonDown(0)) Console.WriteLine("down");
             if (InputState.GetMouseButtonUp(0)) Console.WriteLine("up");
             if (InputState.GetKeyDown(KeyCode.A)) Console.WriteLine("key A");

@@ -12,12 +12,7 @@ public sealed class SameFrameInputTests
     public void AnInstantClickAndAnInstantKeyTapAreBothDelivered()
     {
         Assert.True(WindowProcess.FindOnPath("xdotool") is not null, "this test drives the window with xdotool (apt-get install -y xdotool)");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var dll = typeof(InputProbeProgram).Assembly.Location;
-        var script =
-            $"\"{dotnet}\" \"{dll}\" {InputProbeProgram.Command} --frames 600 & pid=$!\n" +
-            $"w=$(xdotool search --sync --name '^{InputProbeProgram.Title}$' | head -1)\n" +
+        var script = ProbeStart(600) +
             "sleep 1\n" +
             "xdotool mousemove --window $w 270 480\n" +
             "sleep 0.3\n" +
@@ -36,6 +31,37 @@ public sealed class SameFrameInputTests
         Assert.Equal(new[] { "down", "up", "down", "up" }, lines.Where(l => l is "down" or "up"));
         Assert.Equal(2, lines.Count(l => l == "click"));
         Assert.Equal(new[] { "key A", "key Escape" }, lines.Where(l => l.StartsWith("key ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void F11AndAltEnterToggleFullScreen()
+    {
+        Assert.True(WindowProcess.FindOnPath("xdotool") is not null, "this test drives the window with xdotool (apt-get install -y xdotool)");
+        var script = ProbeStart(900) +
+            "sleep 1\n" +
+            "xdotool windowfocus --sync $w key F11\n" +
+            "sleep 1\n" +
+            "xdotool key F11\n" +
+            "sleep 1\n" +
+            "xdotool key alt+Return\n" +
+            "sleep 1\n" +
+            "echo screen $(xdotool getdisplaygeometry)\n" +
+            "wait $pid\n";
+        var (exit, output) = RunShell(script);
+        Assert.True(exit == 0, $"the probe exited with {exit}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var screen = lines.Single(l => l.StartsWith("screen ", StringComparison.Ordinal))["screen ".Length..].Replace(' ', 'x');
+        var sizes = lines.Where(l => l.StartsWith("size ", StringComparison.Ordinal)).Select(l => l["size ".Length..]).ToArray();
+        Assert.Equal(new[] { "540x960", screen, "540x960", screen }, sizes);
+    }
+
+    private static string ProbeStart(int frames)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var dll = typeof(InputProbeProgram).Assembly.Location;
+        return $"\"{dotnet}\" \"{dll}\" {InputProbeProgram.Command} --frames {frames} & pid=$!\n" +
+               $"w=$(xdotool search --sync --name '^{InputProbeProgram.Title}$' | head -1)\n";
     }
 
     private static (int Exit, string Output) RunShell(string script)

@@ -11,7 +11,7 @@ namespace ShapeBridge.Platform.Ads;
 /// </summary>
 internal sealed class AdCardView
 {
-    public const int SortingOrder = 32000;
+    public const int SortingOrder = AdSortingOrders.Card;
 
     private static readonly Color s_backdrop = new(0.07f, 0.05f, 0.12f, 1f);
     private static readonly Color s_ink = Color.FromHex("#2B2233");
@@ -58,7 +58,8 @@ internal sealed class AdCardView
         _backdrop = AdUi.Stretch("Backdrop", root);
         AdUi.Image(_backdrop, null, s_backdrop, raycast: true);
 
-        var badge = AdUi.Rect("Badge", _backdrop, topLeft, topLeft, new Vector2(36, -40), new Vector2(340, 76));
+        // The close sits at the top left: the game's settings button is under the top right corner.
+        var badge = AdUi.Rect("Badge", _backdrop, topLeft, topLeft, new Vector2(170, -40), new Vector2(340, 76));
         AdUi.Image(badge, AdArt.Box, s_gold, sliced: true);
         AdUi.Label(AdUi.Stretch("Label", badge), "Advertisement", 36, s_ink, bold: true);
 
@@ -66,7 +67,7 @@ internal sealed class AdCardView
         AdUi.Image(pill, AdArt.Box, s_glass, sliced: true);
         _countdown = AdUi.Label(AdUi.Stretch("Label", pill), "", 36, Color.White, bold: true);
 
-        var close = AdUi.Rect("ButtonClose", _backdrop, topRight, topRight, new Vector2(-36, -24), new Vector2(110, 110));
+        var close = AdUi.Rect("ButtonClose", _backdrop, topLeft, topLeft, new Vector2(36, -24), new Vector2(110, 110));
         AdUi.Image(close, AdArt.Circle, s_glass, raycast: true);
         AdUi.Image(AdUi.Rect("Icon", close, AdUi.Centre, AdUi.Centre, Vector2.Zero, new Vector2(64, 64)), AdArt.Cross, Color.White);
         CloseButton = AdUi.Button(close, _presentation.Close);

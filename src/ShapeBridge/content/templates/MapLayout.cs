@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeBridge.Content.Scenes;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Game.Progress;
@@ -9,13 +9,11 @@ namespace ShapeBridge.Content.Templates;
 /// <summary>The winding path of <see cref="MapTemplate"/>: where each level button and picture sits.</summary>
 public sealed class MapLayout(int buttonCount) : IMapLayout
 {
-    public const float Picture = 260f;
-
     public int ButtonCount { get; } = buttonCount;
 
     public float ButtonSize => MapTemplate.ButtonSize;
 
-    public float PictureSize => Picture;
+    public float PictureSize => MapTemplate.PictureSize;
 
     /// <summary>Room above the last button for its star row and the marker, and below the first.</summary>
     public float ContentHeight => ButtonPosition(ButtonCount - 1).Y + 260f;
@@ -30,8 +28,8 @@ public sealed class MapLayout(int buttonCount) : IMapLayout
 
     public Sprite? PictureSprite(int group, int state) => Resources.Load<Sprite>(state switch
     {
-        0 => MapArtKeys.PictureNotStarted(group),
-        1 => MapArtKeys.PictureInProgress(group),
-        _ => MapArtKeys.PictureFinished(group),
+        0 => ArtKeys.Map.PictureNotStarted(group),
+        1 => ArtKeys.Map.PictureInProgress(group),
+        _ => ArtKeys.Map.PictureFinished(group),
     });
 }

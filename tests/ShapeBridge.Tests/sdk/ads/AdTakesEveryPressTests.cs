@@ -5,7 +5,7 @@ using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 using ShapeBridge.Platform.Ads;
-using ShapeBridge.Tests.Boosters;
+using ShapeBridge.Tests.Support;
 using InputState = ShapeBridge.Engine.Input.Input;
 
 namespace ShapeBridge.Tests.Sdk.Ads;

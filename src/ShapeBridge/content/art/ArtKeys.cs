@@ -68,6 +68,7 @@ public static class ArtKeys
         public const string ButtonGreenWide = "Art/UI/ButtonGreenWide";
         public const string ButtonBlueWide = "Art/UI/ButtonBlueWide";
         public const string ButtonGreyWide = "Art/UI/ButtonGreyWide";
+        public const string ButtonOrangeWide = "Art/UI/ButtonOrangeWide";
         public const string PopupCard = "Art/UI/PopupCard";
         public const string Dimmer = "Art/UI/Dimmer";
         public const string TrayPanel = "Art/UI/TrayPanel";

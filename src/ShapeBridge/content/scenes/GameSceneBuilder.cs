@@ -10,6 +10,8 @@ using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
 
+using ShapeBridge.Settings;
+
 namespace ShapeBridge.Content.Scenes;
 
 /// <summary>
@@ -61,7 +63,9 @@ public static class GameSceneBuilder
         GameHudBuilder.Build(scene, controllers);
         var hud = (RectTransform)GameObject.Find("GameCanvas")!.Transform;
         PresentationDecor.Apply(hud);
-        DebugPanelTemplate.Build(hud, backgrounds, hand);
+        // The makers' panel only where it is switched on: a player's Release build has neither it nor F1.
+        if (DebugSetting.Enabled) DebugPanelTemplate.Build(hud, backgrounds, hand);
+        controllers.AddComponent<DesktopKeys>();
         _ = camera;
         _ = character;
     }

@@ -5,6 +5,8 @@ using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 
+using ShapeBridge.Game.LevelPlay;
+
 namespace ShapeBridge.Content.Templates;
 
 /// <summary>Pieces shared by the panels: a dimmed backdrop, the card with its title band and close button, text buttons.</summary>
@@ -44,8 +46,13 @@ internal static class PanelWidgets
 
     /// <summary>The card's close button, an orange cross in the band's right end.</summary>
     public static Button CloseButton(RectTransform card, Action onClick)
-        => UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
+    {
+        var button = UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
             S(ArtKeys.Ui.ButtonOrange), S(ArtKeys.Ui.IconClose), onClick, 0.55f);
+        // Esc presses the close button of the popup on top.
+        button.GameObject.AddComponent<PopupCloseKey>();
+        return button;
+    }
 
     /// <summary>A button with a word on it instead of an icon.</summary>
     public static Button TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string background, string word, float fontSize, Action onClick, Color? tint = null, Color? textColor = null)

@@ -110,8 +110,12 @@ public static class MapTemplate
         for (int i = 0; i < buttons.Length; i++)
         {
             var b = UiFactory.Button("Level", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(ButtonSize, ButtonSize), null, null, null);
-            var labelRt = UiFactory.Rect("Label", b.Transform, UiFactory.Centre, new Vector2(0, 6), new Vector2(ButtonSize, 80));
-            UiFactory.Label(labelRt, "", 52, GameHudBuilder.TextLight, bold: true);
+            // Inside the disc's rim; long level numbers shrink on one line rather than wrap out of the button.
+            var labelRt = UiFactory.Rect("Label", b.Transform, UiFactory.Centre, new Vector2(0, 6), new Vector2(ButtonSize * 0.8f, 80));
+            var label = UiFactory.Label(labelRt, "", 52, GameHudBuilder.TextLight, bold: true);
+            label.Wrap = false;
+            label.BestFit = true;
+            label.MinFontSize = 24;
             labelRt.SetAsFirstSibling();
             buttons[i] = (RectTransform)b.Transform;
         }

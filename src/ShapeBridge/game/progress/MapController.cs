@@ -201,11 +201,16 @@ public sealed class MapController : Behaviour
         m_arBoundStep[slot] = step;
         var a = layout.ButtonPosition(step);
         var b = layout.ButtonPosition(step + 1);
+        // Spread between the two rims, not the centres, so no dot hides under (or shows through) a button.
+        var length = Vector2.Distance(a, b);
+        var rim = Math.Min(layout.ButtonSize / 2 + 8, length / 2);
+        var from = a + (b - a) * (rim / length);
+        var to = b - (b - a) * (rim / length);
         var colour = step + 1 < m_nUnlocked ? PathWalked : PathAhead;
         for (int d = 0; d < DotsPerStep; d++)
         {
             var dot = s_arPathDot[slot * DotsPerStep + d];
-            dot.RectTransform.AnchoredPosition = Vector2.Lerp(a, b, (d + 1f) / (DotsPerStep + 1f));
+            dot.RectTransform.AnchoredPosition = Vector2.Lerp(from, to, (d + 0.5f) / DotsPerStep);
             dot.Color = colour;
             dot.GameObject.SetActive(true);
         }

@@ -1,6 +1,7 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using System.Numerics;
+using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Storage;
@@ -120,6 +121,38 @@ public sealed class MapPopupTests : IDisposable
         var rect = button!.GetScreenRect();
         Assert.True(rect.XMin >= view.XMin - 0.5f && rect.XMax <= view.XMax + 0.5f && rect.YMin >= view.YMin - 0.5f && rect.YMax <= view.YMax + 0.5f,
             $"button {level} at {rect} is not inside the view {view}");
+    }
+
+    [Theory]
+    [InlineData(137)]
+    [InlineData(20000)]
+    public void NumbersStayOnOneLineInsideTheirButtonsAndNoDotLiesUnderAButton(int level)
+    {
+        PlayLevel(level);
+        var map = OpenMap();
+        var content = map.s_tfButtonLevelContainer;
+        var buttons = new List<RectTransform>();
+        for (int i = 0; i < content.ChildCount; i++)
+        {
+            var child = content.GetChild(i);
+            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<Button>() is not null) buttons.Add((RectTransform)child);
+        }
+        Assert.Contains(buttons, b => b.GetComponentInChildren<Text>()!.Content == level.ToString(CultureInfo.InvariantCulture));
+        foreach (var b in buttons)
+        {
+            var label = b.GetComponentInChildren<Text>()!;
+            var lines = label.GetLines();
+            Assert.True(lines.Count == 1, $"\"{label.Content}\" takes {lines.Count} lines");
+            Assert.True(lines[0].Width <= MapTemplate.ButtonSize * 0.85f, $"\"{label.Content}\" is {lines[0].Width} wide on a button of {MapTemplate.ButtonSize}");
+        }
+        foreach (var dot in map.s_arPathDot)
+        {
+            if (!dot.GameObject.ActiveInHierarchy) continue;
+            var at = dot.RectTransform.AnchoredPosition;
+            foreach (var b in buttons)
+                Assert.True(Vector2.Distance(at, b.AnchoredPosition) >= MapTemplate.ButtonSize / 2,
+                    $"a path dot at {at} lies under button {b.GetComponentInChildren<Text>()!.Content} at {b.AnchoredPosition}");
+        }
     }
 
     [Fact]

@@ -45,6 +45,7 @@ public static class GameSceneBuilder
 
         var scene = controllers.AddComponent<NormalGamePlaySceneController>();
         scene.s_arBackground = backgrounds;
+        scene.s_nNightBackground = SceneryArt.NightIndex;
         scene.s_tfCheckPoint = checkpoint.Transform;
         scene.s_tfBarrowContainer = new GameObject("Barrows", world.Transform).Transform;
         scene.s_tfShapeContainer = new GameObject("Shapes", world.Transform).Transform;

@@ -35,6 +35,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     private Prefab? _starTemplate;
 
     public GameObject[] s_arBackground = Array.Empty<GameObject>();
+    /// <summary>The background that is a night sky (the sun shows as the moon there); -1 for none.</summary>
+    public int s_nNightBackground = -1;
     public Transform s_tfCheckPoint = null!;
     public Transform s_tfUIShapeContainer = null!;
     public Transform s_tfBarrowContainer = null!;
@@ -223,6 +225,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     {
         foreach (var background in s_arBackground) background.SetActive(false);
         s_arBackground[p_nIndex].SetActive(true);
+        TheSunController.Instance?.SetNight(p_nIndex == s_nNightBackground);
     }
 
     public void DisableAllBoosterButton()

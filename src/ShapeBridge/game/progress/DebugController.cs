@@ -97,6 +97,12 @@ public sealed class DebugController : Behaviour
         if (s_arBackground.Length == 0) return;
         m_nIndexBackground = (m_nIndexBackground + 1) % s_arBackground.Length;
         ShowBackgroundLabel();
+        var scene = NormalGamePlaySceneController.Instance;
+        if (scene is not null && scene.s_arBackground == s_arBackground)
+        {
+            scene.SelectBackground(m_nIndexBackground);
+            return;
+        }
         foreach (var background in s_arBackground) background.SetActive(false);
         s_arBackground[m_nIndexBackground].SetActive(true);
     }

@@ -26,7 +26,9 @@ internal static class RaylibInput
             held = Raylib.IsMouseButtonDown(MouseButton.Left);
             kind = PointerKind.Mouse;
             // Every edge since the last poll, in order: a click shorter than a poll keeps both.
-            foreach (var pressed in GlfwButtonEvents.Pending) Input.Input.FeedPointer(position, pressed, kind);
+            var edges = GlfwButtonEvents.Pending;
+            var at = GlfwButtonEvents.PendingAt;
+            for (int i = 0; i < edges.Length; i++) Input.Input.FeedPointer(at[i], edges[i], kind);
             GlfwButtonEvents.Clear();
         }
         Input.Input.FeedPointer(position, held, kind);

@@ -180,6 +180,8 @@ public static class Input
             var e = s_queue[s_head];
             if (e.Kind == InputEventKind.Pointer)
             {
+                // A press keeps its own position for its frame (what it lands on); a later move waits a frame.
+                if (pointerChanged && s_down && e.Position != s_pointer) break;
                 if (e.Pressed != s_held)
                 {
                     if (pointerChanged) break;

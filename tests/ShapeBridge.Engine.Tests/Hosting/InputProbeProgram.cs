@@ -10,7 +10,7 @@ namespace ShapeBridge.Engine.Tests.Hosting;
 
 /// <summary>
 /// "input-probe [host options]": a window whose whole face is one button; prints "click" for each click
-/// it gets, "down"/"up" for the pointer's edges and "key A"/"key Escape" for those keys' presses,
+/// it gets, "down"/"up" for the pointer's edges (and "pressed at X,Y" with the press's position), "key A"/"key Escape" for those keys' presses,
 /// "size WxH" whenever the window's size changes.
 /// </summary>
 public static class InputProbeProgram
@@ -52,7 +52,11 @@ public static class InputProbeProgram
                 _size = (Screen.Width, Screen.Height);
                 Console.WriteLine($"size {Screen.Width}x{Screen.Height}");
             }
-            if (InputState.GetMouseButtonDown(0)) Console.WriteLine("down");
+            if (InputState.GetMouseButtonDown(0))
+            {
+                Console.WriteLine("down");
+                Console.WriteLine($"pressed at {InputState.PointerPosition.X:F0},{InputState.PointerPosition.Y:F0}");
+            }
             if (InputState.GetMouseButtonUp(0)) Console.WriteLine("up");
             if (InputState.GetKeyDown(KeyCode.A)) Console.WriteLine("key A");
             if (InputState.GetKeyDown(KeyCode.Escape)) Console.WriteLine("key Escape");

@@ -34,6 +34,28 @@ public sealed class SameFrameInputTests
     }
 
     [Fact]
+    public void APressFollowedByAMoveInsideOnePollIsSeenWhereItWasPressed()
+    {
+        Assert.True(WindowProcess.FindOnPath("xdotool") is not null, "this test drives the window with xdotool (apt-get install -y xdotool)");
+        // One xdotool run: move, press, move away and release faster than a frame, as a quick flick off a tray does.
+        var script = ProbeStart(600) +
+            "sleep 1\n" +
+            "xdotool mousemove --window $w 100 120 mousedown 1 mousemove --window $w 400 700 mouseup 1\n" +
+            "sleep 0.5\n" +
+            "xdotool mousemove --window $w 300 200 mousedown 1 mousemove --window $w 60 800\n" +
+            "sleep 0.5\n" +
+            "xdotool mouseup 1\n" +
+            "sleep 0.3\n" +
+            "xdotool windowfocus --sync $w key Escape\n" +
+            "wait $pid\n";
+        var (exit, output) = RunShell(script);
+        Assert.True(exit == 0, $"the probe exited with {exit}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "pressed at 100,120", "pressed at 300,200" }, lines.Where(l => l.StartsWith("pressed at ", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "down", "up", "down", "up" }, lines.Where(l => l is "down" or "up"));
+    }
+
+    [Fact]
     public void F11AndAltEnterToggleFullScreen()
     {
         Assert.True(WindowProcess.FindOnPath("xdotool") is not null, "this test drives the window with xdotool (apt-get install -y xdotool)");

@@ -26,10 +26,11 @@ public static class TutorialTemplate
         var page = UiFactory.Stretch("Page_0", root);
         var cover = UiFactory.Stretch("Cover", page);
         var coverImage = UiFactory.Image(cover, null, new Color(0, 0, 0, 0.25f), raycast: true);
-        var bubble = UiFactory.Rect("Bubble", page, new Vector2(0.5f, 0.5f), new Vector2(0, 270), new Vector2(900, 250));
-        UiFactory.Image(bubble, UiArt.Bubble(900, 250));
+        // Left of centre, clear of the character's own emoji bubble over his head at the right.
+        var bubble = UiFactory.Rect("Bubble", page, new Vector2(0.5f, 0.5f), new Vector2(-70, 270), new Vector2(840, 250));
+        UiFactory.Image(bubble, UiArt.Bubble(840, 250));
         // The text keeps clear of the bubble's rim; the tail is the bottom 54 px.
-        var textRt = UiFactory.Rect("Text", bubble, UiFactory.Centre, new Vector2(0, 24), new Vector2(780, 150));
+        var textRt = UiFactory.Rect("Text", bubble, UiFactory.Centre, new Vector2(0, 24), new Vector2(730, 150));
         var text = UiFactory.Label(textRt, "Drag the plank from the tray\ninto the gap to make a bridge!", 44, GameHudBuilder.TextDark, bold: true);
         text.BestFit = true;
         var hand = UiFactory.Rect("Hand", page, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(150, 150));

@@ -64,6 +64,8 @@ internal static class PanelWidgets
         var label = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, new Vector2(side / 2 + 10, 3), new Vector2(size.X - side - 70, size.Y - 30));
         var text = UiFactory.Label(label, word, fontSize, Light, bold: true);
         text.OutlineColor = Color.FromHex("#2B2233");
+        // One line beside the icon: a longer word shrinks rather than break in two.
+        text.Wrap = false;
         text.BestFit = true;
         return button;
     }

@@ -8,6 +8,7 @@ using ShapeBridge.Engine.Storage;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
+using Xunit.Abstractions;
 
 namespace ShapeBridge.Tests.Game.Progress;
 
@@ -17,9 +18,11 @@ public sealed class MapPopupTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sb-map-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
+    private readonly ITestOutputHelper _output;
 
-    public MapPopupTests()
+    public MapPopupTests(ITestOutputHelper output)
     {
+        _output = output;
         Debug.WriteToConsole = false;
         _host = GameBoot.StartHeadless(_dir);
     }
@@ -159,8 +162,14 @@ public sealed class MapPopupTests : IDisposable
     public void AtLevelTwentyThousandTheMapOpensQuicklyAndCostsLittlePerFrame()
     {
         PlayLevel(20000);
-        // Once to warm the code paths, then measured.
-        OpenMap().OnClickButtonClose();
+        // Once to warm the code paths (the first opening also fills in the stars of the levels below), then measured.
+        var first = Stopwatch.StartNew();
+        Scene.OnClickButtonMap();
+        _host.Frames(2);
+        first.Stop();
+        _output.WriteLine($"the first opening took {first.Elapsed.TotalMilliseconds:F1} ms");
+        _host.RunFor(1f);
+        MapController.Instance!.OnClickButtonClose();
         _host.RunFor(1f);
         var open = Stopwatch.StartNew();
         Scene.OnClickButtonMap();
@@ -179,6 +188,7 @@ public sealed class MapPopupTests : IDisposable
         Array.Sort(frames);
         var median = frames[frames.Length / 2];
         var figures = $"opening took {open.Elapsed.TotalMilliseconds:F1} ms, a frame with the map open {median:F2} ms (median)";
+        _output.WriteLine(figures + $"; the content holds {MapController.Instance!.s_tfButtonLevelContainer.ChildCount} nodes");
         Assert.True(open.Elapsed.TotalMilliseconds < 50 && median < 1.0, figures);
     }
 }

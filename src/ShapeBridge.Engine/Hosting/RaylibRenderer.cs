@@ -8,7 +8,8 @@ namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// Draws the loaded scenes into the window each frame: world renderers through the main camera by
-/// sorting layer and order, then the canvases, then the "OverUIs" layer. Managed textures are uploaded
+/// sorting layer and order, then the canvases below <see cref="SortingLayers.PopupCanvasOrder"/>, then the
+/// "OverUIs" layer, then the popups' and ads' canvases. Managed textures are uploaded
 /// on first use and again when their version changes. Needs an open window; nothing here allocates per frame.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
@@ -56,7 +57,8 @@ public sealed class RaylibRenderer : IDisposable
             _batch.PopClip();
         }
 
-        _canvases.PaintAll();
+        _canvases.Begin();
+        _canvases.PaintBelow(SortingLayers.PopupCanvasOrder);
 
         if (cam is not null && _world.OverUIsStart < _world.Count)
         {
@@ -64,6 +66,8 @@ public sealed class RaylibRenderer : IDisposable
             for (int i = _world.OverUIsStart; i < _world.Count; i++) DrawWorldItem(_world[i], worldToScreen, cam.PixelsPerUnit);
             _batch.PopClip();
         }
+
+        _canvases.PaintBelow(int.MaxValue);
 
         Overlay?.Invoke(this);
         _batch.EndFrame();

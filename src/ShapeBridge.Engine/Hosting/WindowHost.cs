@@ -102,6 +102,7 @@ public sealed class WindowHost : IDisposable
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
 
                 EngineLoop.Update(dt);
+                FullScreenKeys.Apply();
 
                 Raylib.BeginDrawing();
                 _renderer!.Overlay = DebugOverlay ? _overlay : null;
@@ -169,6 +170,7 @@ public sealed class WindowHost : IDisposable
         // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
         _focused = Raylib.IsWindowFocused();
         TextMeasure.Install();
+        GlfwButtonEvents.TryInstall();
         // Without a sound device this stays silent; playback state still follows clip lengths.
         Audio.AudioDevice.InitRaylib();
     }
@@ -177,6 +179,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!_windowOpen) return;
         TextMeasure.Uninstall();
+        GlfwButtonEvents.Uninstall();
         Audio.AudioDevice.Shutdown();
         _renderer?.Dispose();
         _renderer = null;

@@ -29,6 +29,7 @@ public static class ToolCommand
     /// <summary>Content, the tool's folder of level texts (copied from the game's on first use) and its resources.</summary>
     public static void Prepare(string dataDir, TextWriter output)
     {
+        DebugSetting.EnableUnlessSet();
         GameBoot.Initialize(dataDir);
         FolderCheck.Require(Game.Progress.ToolLevelController.LevelFolder, "tool's level folder",
             "Move that file away, or choose another save folder with --data-dir PATH.");

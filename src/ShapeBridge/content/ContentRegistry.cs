@@ -38,6 +38,7 @@ public static class ContentRegistry
         EffectTemplates.Register();
         ShapeBreakTemplates.Register();
         SettingPopupTemplate.Register();
+        PauseTemplate.Register();
         InternetPopupTemplate.Register();
     }
 }

@@ -10,6 +10,8 @@ using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
 
+using ShapeBridge.Settings;
+
 namespace ShapeBridge.Content.Scenes;
 
 /// <summary>
@@ -43,6 +45,7 @@ public static class GameSceneBuilder
 
         var scene = controllers.AddComponent<NormalGamePlaySceneController>();
         scene.s_arBackground = backgrounds;
+        scene.s_nNightBackground = SceneryArt.NightIndex;
         scene.s_tfCheckPoint = checkpoint.Transform;
         scene.s_tfBarrowContainer = new GameObject("Barrows", world.Transform).Transform;
         scene.s_tfShapeContainer = new GameObject("Shapes", world.Transform).Transform;
@@ -62,7 +65,9 @@ public static class GameSceneBuilder
         LevelProblemTemplate.Build(controllers);
         var hud = (RectTransform)GameObject.Find("GameCanvas")!.Transform;
         PresentationDecor.Apply(hud);
-        DebugPanelTemplate.Build(hud, backgrounds, hand);
+        // The makers' panel only where it is switched on: a player's Release build has neither it nor F1.
+        if (DebugSetting.Enabled) DebugPanelTemplate.Build(hud, backgrounds, hand);
+        controllers.AddComponent<DesktopKeys>();
         _ = camera;
         _ = character;
     }

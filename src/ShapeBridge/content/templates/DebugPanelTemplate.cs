@@ -30,7 +30,12 @@ public static class DebugPanelTemplate
         debug.s_goHand = hand;
         debug.s_goTopMenu = GatherTopMenu(gameCanvas);
 
-        TextButton("ButtonDebug", root.Transform, new Vector2(0f, 1f), new Vector2(100, -285), new Vector2(150, 80),
+        // The button sorts with the game's own interface, under every popup; the panel stays over them.
+        var buttonLayer = UiFactory.Stretch("DebugButtonLayer", root.Transform);
+        var layer = buttonLayer.GameObject.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = 1;
+        TextButton("ButtonDebug", buttonLayer, new Vector2(0f, 1f), new Vector2(100, -285), new Vector2(150, 80),
             ArtKeys.Ui.ButtonGreyWide, "DEBUG", 30, debug.OnClickButtonDebug);
 
         var panel = UiFactory.Stretch("DebugPanel", root.Transform);

@@ -207,6 +207,13 @@ public sealed partial class NormalGamePlaySceneController
         OpenPopup(MapPopupPath);
     }
 
+    /// <summary>Only while placing: the card would hide a running barrow or a finish screen.</summary>
+    public void OnClickButtonPause()
+    {
+        if (m_bIsRunning || m_bIsFailed || m_bIsCompleted || Game.Progress.PauseController.Instance.Alive()) return;
+        OpenPopup(PausePopupPath);
+    }
+
     private static void OpenPopup(string path)
     {
         var template = Resources.Load<Prefab>(path);

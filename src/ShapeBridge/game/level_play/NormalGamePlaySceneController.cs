@@ -26,6 +26,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public const string TutorialPath = "UIs\\TutorialController";
     public const string SettingPopupPath = "UIs\\SettingController";
     public const string MapPopupPath = "UIs\\MapController";
+    public const string PausePopupPath = "UIs\\PauseController";
 
     public static NormalGamePlaySceneController? Instance { get; private set; }
 
@@ -34,6 +35,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     private Prefab? _starTemplate;
 
     public GameObject[] s_arBackground = Array.Empty<GameObject>();
+    /// <summary>The background that is a night sky (the sun shows as the moon there); -1 for none.</summary>
+    public int s_nNightBackground = -1;
     public Transform s_tfCheckPoint = null!;
     public Transform s_tfUIShapeContainer = null!;
     public Transform s_tfBarrowContainer = null!;
@@ -199,6 +202,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             item.GetComponent<UIShapeController>()?.LoadData(shape);
             m_nTotalShape++;
         }
+        // The hammer must leave a shape to place: with one shape it has nothing to break.
+        if (m_nTotalShape <= 1) SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
 
         if (_obstacleTemplate is not null)
             foreach (var obstacle in level.lObstacle)
@@ -228,6 +233,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     {
         foreach (var background in s_arBackground) background.SetActive(false);
         s_arBackground[p_nIndex].SetActive(true);
+        TheSunController.Instance?.SetNight(p_nIndex == s_nNightBackground);
     }
 
     public void DisableAllBoosterButton()

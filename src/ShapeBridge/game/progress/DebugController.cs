@@ -3,6 +3,7 @@ using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
+using ShapeBridge.Settings;
 using InputState = ShapeBridge.Engine.Input.Input;
 using KeyCode = ShapeBridge.Engine.Input.KeyCode;
 
@@ -45,7 +46,7 @@ public sealed class DebugController : Behaviour
 
     protected override void Update()
     {
-        if (InputState.GetKeyDown(KeyCode.F1)) OnClickButtonDebug();
+        if (InputState.GetKeyDown(KeyCode.F1) && DebugSetting.Enabled) OnClickButtonDebug();
     }
 
     public void OnClickButtonDebug() => s_goDebugPanel?.SetActive(true);
@@ -101,6 +102,12 @@ public sealed class DebugController : Behaviour
         if (s_arBackground.Length == 0) return;
         m_nIndexBackground = (m_nIndexBackground + 1) % s_arBackground.Length;
         ShowBackgroundLabel();
+        var scene = NormalGamePlaySceneController.Instance;
+        if (scene is not null && scene.s_arBackground == s_arBackground)
+        {
+            scene.SelectBackground(m_nIndexBackground);
+            return;
+        }
         foreach (var background in s_arBackground) background.SetActive(false);
         s_arBackground[m_nIndexBackground].SetActive(true);
     }
@@ -115,9 +122,10 @@ public sealed class DebugController : Behaviour
 
     public void OnToggleHand(bool p_bIsOn)
     {
-        var sprite = s_goHand.Alive() ? s_goHand.GetComponent<SpriteRenderer>() : null;
-        if (sprite is not null) sprite.Enabled = p_bIsOn;
-        NormalGamePlaySceneController.Instance?.SetDragOffset(p_bIsOn ? 0f : 2.5f);
+        var scene = NormalGamePlaySceneController.Instance;
+        if (scene is not null) scene.SetHandMarkerShown(p_bIsOn);
+        else if (s_goHand.Alive() && s_goHand.GetComponent<SpriteRenderer>() is { } sprite) sprite.Enabled = p_bIsOn;
+        scene?.SetDragOffset(p_bIsOn ? 0f : 2.5f);
     }
 
     public void SetStarSetting(int p_nSetting)

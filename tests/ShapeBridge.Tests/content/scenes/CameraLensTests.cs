@@ -34,7 +34,7 @@ public sealed class CameraLensTests : IDisposable
     [InlineData(1)]
     [InlineData(20)]
     [InlineData(137)]
-    [InlineData(20000)]
+    [InlineData(10000)]
     public void TheOpeningViewHoldsTheFarSideOfTheGapAndTheWholeCharacter(int level)
     {
         var n = level.ToString(CultureInfo.InvariantCulture);

@@ -93,7 +93,7 @@ public sealed class LevelProblemTests : IDisposable
         _w.Click(PanelButton("ButtonMap"));
         _w.Host.RunFor(1f);
         map = MapController.Instance!;
-        _w.Click(map.s_tfButtonLevelContainer.GetChild(GameWorld.TestLevel - 2).GameObject);
+        _w.Click(map.ButtonOf(GameWorld.TestLevel - 1)!.GameObject);
         _w.Host.RunFor(1f);
         Assert.False(Panel.IsShown);
         Assert.Equal(GameWorld.TestLevel - 1, scene.m_nLevel);

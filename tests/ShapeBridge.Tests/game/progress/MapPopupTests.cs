@@ -128,7 +128,7 @@ public sealed class MapPopupTests : IDisposable
 
     [Theory]
     [InlineData(137)]
-    [InlineData(20000)]
+    [InlineData(10000)]
     public void NumbersStayOnOneLineInsideTheirButtonsAndNoDotLiesUnderAButton(int level)
     {
         PlayLevel(level);
@@ -159,9 +159,9 @@ public sealed class MapPopupTests : IDisposable
     }
 
     [Fact]
-    public void AtLevelTwentyThousandTheMapOpensQuicklyAndCostsLittlePerFrame()
+    public void AtTheLastLevelTheMapOpensQuicklyAndCostsLittlePerFrame()
     {
-        PlayLevel(20000);
+        PlayLevel(10000);
         // Once to warm the code paths (the first opening also fills in the stars of the levels below), then measured.
         var first = Stopwatch.StartNew();
         Scene.OnClickButtonMap();

@@ -1,8 +1,8 @@
 using System.Numerics;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.LevelDesigner;
 

@@ -3,6 +3,8 @@ namespace ShapeBridge.Engine.Core;
 /// <summary>Process-wide facts and notices: save folder, frame rate target, focus, pause and quit.</summary>
 public static class Application
 {
+    private static readonly bool s_registered = EngineState.Register(Reset);
+
     public static int TargetFrameRate { get; set; } = 60;
 
     /// <summary>The save folder; the host sets it before the first scene.</summary>

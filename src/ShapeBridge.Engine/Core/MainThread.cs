@@ -5,6 +5,8 @@ namespace ShapeBridge.Engine.Core;
 /// <summary>Work posted from background threads, run on the main thread at the start of the next frame.</summary>
 public static class MainThread
 {
+    private static readonly bool s_registered = EngineState.Register(Clear);
+
     private static readonly ConcurrentQueue<Action> s_queue = new();
 
     public static void Post(Action action) => s_queue.Enqueue(action);

@@ -6,6 +6,8 @@ namespace ShapeBridge.Engine.Core;
 /// </summary>
 public static class Resources
 {
+    private static readonly bool s_registered = EngineState.Register(ResetAll);
+
     private static readonly Dictionary<string, Func<object>> s_factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
     private static readonly List<string> s_textFolders = new();

@@ -6,6 +6,8 @@ namespace ShapeBridge.Engine.Core;
 /// </summary>
 public static class SceneManager
 {
+    private static readonly bool s_registered = EngineState.Register(ResetAll, EngineState.First);
+
     private static readonly Dictionary<string, Action> s_builders = new(StringComparer.Ordinal);
     private static readonly List<GameObject> s_objects = new();
     private static readonly List<Behaviour> s_behaviours = new();

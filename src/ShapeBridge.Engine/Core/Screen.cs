@@ -3,6 +3,8 @@ namespace ShapeBridge.Engine.Core;
 /// <summary>Size of the drawing surface in pixels; the window host keeps it current, headless runs use the default.</summary>
 public static class Screen
 {
+    private static readonly bool s_registered = EngineState.Register(Reset);
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 

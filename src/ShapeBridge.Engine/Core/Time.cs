@@ -3,6 +3,8 @@ namespace ShapeBridge.Engine.Core;
 /// <summary>The engine's clocks: scaled game time, unscaled time, real time since start and the wall clock.</summary>
 public static class Time
 {
+    private static readonly bool s_registered = EngineState.Register(Reset);
+
     public const float FixedDeltaTime = 0.02f;
 
     private static double s_time;

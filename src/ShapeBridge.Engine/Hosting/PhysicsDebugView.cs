@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Physics;
-using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Engine.Hosting;
 

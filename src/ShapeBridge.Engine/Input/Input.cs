@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Engine.Core;
 
 namespace ShapeBridge.Engine.Input;
 
@@ -13,6 +14,8 @@ namespace ShapeBridge.Engine.Input;
 /// </summary>
 public static class Input
 {
+    private static readonly bool s_registered = EngineState.Register(Reset);
+
     private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
     private static readonly bool[] s_keyHeld = new bool[s_keyCount];
     private static readonly bool[] s_keyDown = new bool[s_keyCount];

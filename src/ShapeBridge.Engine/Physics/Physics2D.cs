@@ -1,10 +1,13 @@
 using System.Numerics;
+using ShapeBridge.Engine.Core;
 
 namespace ShapeBridge.Engine.Physics;
 
 /// <summary>The physics world of the loaded scenes: settings, the layer collision matrix and queries.</summary>
 public static class Physics2D
 {
+    private static readonly bool s_registered = EngineState.Register(static () => QueriesHitTriggers = true);
+
     public const int AllLayers = -1;
     public const int IgnoreRaycastLayer = 2;
 
@@ -70,11 +73,4 @@ public static class Physics2D
 
     /// <summary>Advances the world one fixed step and delivers contact messages.</summary>
     internal static void Simulate(float dt) => PhysicsWorld.Step(dt);
-
-    /// <summary>An empty world with default settings.</summary>
-    internal static void Reset()
-    {
-        PhysicsWorld.Reset();
-        QueriesHitTriggers = true;
-    }
 }

@@ -12,6 +12,8 @@ namespace ShapeBridge.Engine.Physics;
 /// </summary>
 internal static class PhysicsWorld
 {
+    private static readonly bool s_registered = EngineState.Register(Reset);
+
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
     internal static readonly List<Rigidbody2D> Bodies = new();

@@ -1,6 +1,8 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
+using ShapeBridge.Engine.Geometry;
 using Debug = ShapeBridge.Engine.Core.Debug;
 using Vector2 = System.Numerics.Vector2;
 
@@ -13,7 +15,7 @@ internal static class PolygonDecomposer
     {
         var pts = Clean(outline);
         if (pts.Count < 3) return;
-        float area = SignedArea(pts);
+        float area = Polygon.SignedArea(CollectionsMarshal.AsSpan(pts));
         if (MathF.Abs(area) < 1e-7f) return;
         if (area < 0) pts.Reverse();
 
@@ -62,18 +64,6 @@ internal static class PolygonDecomposer
             else i++;
         }
         return pts;
-    }
-
-    private static float SignedArea(List<Vector2> pts)
-    {
-        float a = 0f;
-        for (int i = 0; i < pts.Count; i++)
-        {
-            var p = pts[i];
-            var q = pts[(i + 1) % pts.Count];
-            a += p.X * q.Y - q.X * p.Y;
-        }
-        return a * 0.5f;
     }
 
     /// <summary>Counter-clockwise input: convex when every turn is to the left.</summary>

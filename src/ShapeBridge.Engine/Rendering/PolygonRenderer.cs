@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using ShapeBridge.Engine.Geometry;
 
 namespace ShapeBridge.Engine.Rendering;
 
@@ -18,6 +20,6 @@ public sealed class PolygonRenderer : Renderer
         _points.Clear();
         for (int i = 0; i < points.Length; i++) _points.Add(points[i]);
         _triangles.Clear();
-        Triangulator.Triangulate(_points, _triangles);
+        Triangulator.Triangulate(CollectionsMarshal.AsSpan(_points), _triangles);
     }
 }

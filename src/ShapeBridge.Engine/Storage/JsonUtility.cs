@@ -131,7 +131,8 @@ public static class JsonUtility
         else WriteString(sb, double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity");
     }
 
-    internal static void WriteString(StringBuilder sb, string s)
+    /// <summary>Appends <paramref name="s"/> as a quoted, escaped JSON string.</summary>
+    public static void WriteString(StringBuilder sb, string s)
     {
         sb.Append('"');
         foreach (char c in s)

@@ -12,6 +12,8 @@ namespace ShapeBridge.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
+    private static readonly bool s_registered = EngineState.Register(Reset);
+
     private static readonly UIDrawList s_drawList = new();
     private static readonly PointerEventData s_pointer = new();
     private static RaycastResult s_lastHit;

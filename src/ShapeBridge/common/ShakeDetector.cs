@@ -1,6 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Accelerometer;
+using ShapeBridge.Platform.Accelerometer;
 
 namespace OmbrixCommon;
 

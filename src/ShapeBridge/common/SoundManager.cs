@@ -1,5 +1,5 @@
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Haptics;
+using ShapeBridge.Platform.Haptics;
 using ShapeBridge.Engine.Storage;
 
 namespace OmbrixCommon;

@@ -1,5 +1,5 @@
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Attribution;
+using ShapeBridge.Platform.Attribution;
 
 namespace Ombrix;
 

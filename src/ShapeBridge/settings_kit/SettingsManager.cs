@@ -1,6 +1,6 @@
 using ShapeBridge.Engine.Audio;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Haptics;
+using ShapeBridge.Platform.Haptics;
 using ShapeBridge.Engine.Storage;
 
 namespace VexaAssets;

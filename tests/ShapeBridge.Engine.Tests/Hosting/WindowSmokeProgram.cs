@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Rendering;
@@ -17,6 +18,7 @@ public static class WindowSmokeProgram
 
     // Where things are, in window pixels at 540 x 960 with a 100 px banner strip.
     public const int BannerInset = 100;
+    public static readonly Color Ink = new(0x2B / 255f, 0x22 / 255f, 0x33 / 255f);
     public static readonly Color Letterbox = new(0.08f, 0.07f, 0.1f);
     public static readonly Color Panel = Color.FromHex("#3FA9F5");
     public static readonly Color Star = Color.FromHex("#FFD23F");
@@ -64,11 +66,11 @@ public static class WindowSmokeProgram
         groundR.SetPoints(new[] { new Vector2(-4, -5), new Vector2(4, -5), new Vector2(4, -3.5f), new Vector2(1, -3.5f),
                                   new Vector2(0, -4.2f), new Vector2(-1, -3.5f), new Vector2(-4, -3.5f) });
 
-        Shape("Square", ShapeArt.Bake("SHAPE_SQUARE", new List<Vector2[]> { Box(-0.5f, -0.5f, 0.5f, 0.5f) }, ShapeStyle.For(Color.FromHex("#3FA9F5")), 100), new Vector2(-1.3f, -2.9f), 0);
+        Shape("Square", Silhouette("SHAPE_SQUARE", new List<Vector2[]> { Box(-0.5f, -0.5f, 0.5f, 0.5f) }, Color.FromHex("#3FA9F5")), new Vector2(-1.3f, -2.9f), 0);
         var circle = new Vector2[64];
         for (int i = 0; i < circle.Length; i++) circle[i] = new Vector2(MathF.Cos(i * MathF.Tau / 64), MathF.Sin(i * MathF.Tau / 64)) * 0.5f;
-        Shape("Circle", ShapeArt.Bake("SHAPE_CIRCLE", new List<Vector2[]> { circle }, ShapeStyle.For(Color.FromHex("#FF9F1C")), 100), new Vector2(0, -1.2f), 0);
-        Shape("L", ShapeArt.Bake("SHAPE_L", new List<Vector2[]> { Box(-0.6f, -0.6f, -0.2f, 0.6f), Box(-0.2f, -0.6f, 0.6f, -0.2f) }, ShapeStyle.For(Color.FromHex("#4CD964")), 100), new Vector2(1.4f, -2.6f), 15);
+        Shape("Circle", Silhouette("SHAPE_CIRCLE", new List<Vector2[]> { circle }, Color.FromHex("#FF9F1C")), new Vector2(0, -1.2f), 0);
+        Shape("L", Silhouette("SHAPE_L", new List<Vector2[]> { Box(-0.6f, -0.6f, -0.2f, 0.6f), Box(-0.2f, -0.6f, 0.6f, -0.2f) }, Color.FromHex("#4CD964")), new Vector2(1.4f, -2.6f), 15);
 
         var hint = new GameObject("Hint").AddComponent<LineRenderer>();
         hint.Width = 0.08f;
@@ -85,6 +87,22 @@ public static class WindowSmokeProgram
         starR.SortingLayerName = SortingLayers.OverUIs;
 
         BuildInterface();
+    }
+
+    // Filled and outlined pieces in world units at 100 px a unit, the pivot on the world origin.
+    private static Sprite Silhouette(string name, IReadOnlyList<Vector2[]> pieces, Color fill)
+    {
+        const float ppu = 100, pad = 4;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var piece in pieces) foreach (var p in piece) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        int w = (int)MathF.Ceiling((max.X - min.X) * ppu + 2 * pad), h = (int)MathF.Ceiling((max.Y - min.Y) * ppu + 2 * pad);
+        var canvas = new VectorCanvas(w, h);
+        canvas.SetWorldView(min, ppu, pad);
+        foreach (var piece in pieces) canvas.FillPolygon(piece, fill);
+        foreach (var piece in pieces) canvas.StrokePolygon(piece, 0.06f, Ink);
+        var origin = Vector2.Transform(Vector2.Zero, canvas.Transform);
+        return canvas.ToSprite(name, ppu, new Vector2(origin.X / w, 1f - origin.Y / h));
     }
 
     private static void Shape(string name, Sprite sprite, Vector2 at, float rotation)
@@ -111,7 +129,7 @@ public static class WindowSmokeProgram
 
         var round = new VectorCanvas(96, 96);
         round.FillRoundedRect(2, 2, 92, 92, 30, Color.White);
-        round.StrokeRoundedRect(4, 4, 88, 88, 28, 4, ShapeStyle.DefaultOutline);
+        round.StrokeRoundedRect(4, 4, 88, 88, 28, 4, Ink);
         var roundSprite = round.ToSprite("panel", 100);
 
         var panel = UIObject.Create<Image>("TopPanel", canvas.Transform);

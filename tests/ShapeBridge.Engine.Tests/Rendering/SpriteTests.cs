@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Geometry;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Rendering;
 

@@ -3,12 +3,12 @@ using ShapeBridge.Commands;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Rendering;
-using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Platform.Ads;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Settings;
-using ShapeBridge.Tests.Ads;
+using ShapeBridge.Tests.Support;
 using InputState = ShapeBridge.Engine.Input.Input;
 
 namespace ShapeBridge.Tests.Boosters;

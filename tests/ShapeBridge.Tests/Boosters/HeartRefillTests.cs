@@ -1,6 +1,6 @@
 using ShapeBridge.Commands;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Platform.Ads;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;

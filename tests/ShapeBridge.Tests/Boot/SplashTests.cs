@@ -7,7 +7,7 @@ using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Settings;
-using ShapeBridge.Tests.Ads;
+using ShapeBridge.Tests.Support;
 
 namespace ShapeBridge.Tests.Boot;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using OmbrixCommon;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
-using ShapeBridge.Engine.Services.Accelerometer;
+using ShapeBridge.Platform.Accelerometer;
 using ShapeBridge.Engine.UI;
 
 namespace ShapeBridge.Tests.Common;

@@ -4,7 +4,7 @@ using ShapeBridge.Engine.Audio;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Input;
-using ShapeBridge.Engine.Services.Haptics;
+using ShapeBridge.Platform.Haptics;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Engine.UI;
 

@@ -6,6 +6,7 @@ using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
 using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Geometry;
 using ShapeBridge.Engine.Physics;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
@@ -37,14 +38,14 @@ public sealed class BreakEffectTests
         foreach (var shard in shards)
         {
             Assert.True(IsConvex(shard), "each shard is convex");
-            area += MathF.Abs(ShapeGeometry.SignedArea(shard));
+            area += MathF.Abs(Polygon.SignedArea(shard));
             foreach (var p in shard)
             {
                 Assert.InRange(p.X, min.X - 1e-4f, max.X + 1e-4f);
                 Assert.InRange(p.Y, min.Y - 1e-4f, max.Y + 1e-4f);
             }
         }
-        var whole = MathF.Abs(ShapeGeometry.SignedArea(geometry.Outline));
+        var whole = MathF.Abs(Polygon.SignedArea(geometry.Outline));
         Assert.Equal(whole, area, whole * 0.005f);
     }
 

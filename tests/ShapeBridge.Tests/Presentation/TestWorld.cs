@@ -1,7 +1,7 @@
 using ShapeBridge.Engine.Audio;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
-using ShapeBridge.Engine.Services.Haptics;
+using ShapeBridge.Platform.Haptics;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Settings;

@@ -1,5 +1,5 @@
 using Ombrix;
-using ShapeBridge.Engine.Services.Attribution;
+using ShapeBridge.Platform.Attribution;
 using ShapeBridge.Settings;
 
 namespace ShapeBridge.Tests.Sdk;

@@ -1,6 +1,6 @@
 using Ombrix;
 using Ombrix.Telemetry;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Firebase;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Settings;
 using ShapeBridge.Tests.Telemetry.Log;

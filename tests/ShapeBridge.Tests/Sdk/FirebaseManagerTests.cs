@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Ombrix;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Firebase;
 using ShapeBridge.Settings;
 using ShapeBridge.Tests.Telemetry.Log;
 

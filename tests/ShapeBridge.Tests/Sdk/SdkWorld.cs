@@ -3,8 +3,8 @@ using Ombrix;
 using Ombrix.Telemetry;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
-using ShapeBridge.Engine.Services.Attribution;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Attribution;
+using ShapeBridge.Platform.Firebase;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.Settings;
 

@@ -1,6 +1,7 @@
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Haptics;
+using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Storage;
+using ShapeBridge.Platform.Haptics;
 using ShapeBridge.Tests.Presentation;
 using VexaAssets;
 

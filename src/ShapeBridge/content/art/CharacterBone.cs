@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Content.Art;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Content.Art;
 

@@ -1,59 +1,17 @@
 using System.Numerics;
+using ShapeBridge.Engine.Geometry;
 
 namespace ShapeBridge.Content.Art;
 
-/// <summary>Small polygon helpers the art needs: containment, distances, centroids and convex cutting.</summary>
+/// <summary>Polygon helpers only the art needs: distances, convex cutting, shattering and stable seeds.</summary>
 public static class Geometry2D
 {
-    public static bool Contains(ReadOnlySpan<Vector2> poly, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            var a = poly[i];
-            var b = poly[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
-    }
-
     public static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var d = b - a;
         float len2 = d.LengthSquared();
         float t = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(p - a, d) / len2, 0f, 1f) : 0f;
         return Vector2.Distance(p, a + d * t);
-    }
-
-    public static float Area(ReadOnlySpan<Vector2> poly)
-    {
-        float a = 0;
-        for (int i = 0; i < poly.Length; i++)
-        {
-            var p = poly[i];
-            var q = poly[(i + 1) % poly.Length];
-            a += p.X * q.Y - q.X * p.Y;
-        }
-        return MathF.Abs(a) * 0.5f;
-    }
-
-    public static Vector2 Centroid(ReadOnlySpan<Vector2> poly)
-    {
-        float a = 0, cx = 0, cy = 0;
-        for (int i = 0; i < poly.Length; i++)
-        {
-            var p = poly[i];
-            var q = poly[(i + 1) % poly.Length];
-            float cross = p.X * q.Y - q.X * p.Y;
-            a += cross; cx += (p.X + q.X) * cross; cy += (p.Y + q.Y) * cross;
-        }
-        if (MathF.Abs(a) < 1e-9f)
-        {
-            var s = Vector2.Zero;
-            foreach (var p in poly) s += p;
-            return s / Math.Max(1, poly.Length);
-        }
-        return new Vector2(cx, cy) / (3 * a);
     }
 
     /// <summary>Cuts a convex polygon by the line through <paramref name="point"/> with normal <paramref name="normal"/>.</summary>
@@ -87,7 +45,7 @@ public static class Geometry2D
     public static List<Vector2[]> Shatter(IReadOnlyList<Vector2[]> convexPieces, string seed, int maxVertices)
     {
         float total = 0;
-        foreach (var p in convexPieces) total += Area(p);
+        foreach (var p in convexPieces) total += Polygon.Area(p);
         int count = Math.Clamp((int)MathF.Round(total / 0.8f), 3, 7);
         float target = total / count;
         uint state = Hash(seed);
@@ -96,7 +54,7 @@ public static class Geometry2D
         while (todo.Count > 0)
         {
             var poly = todo.Dequeue();
-            float area = Area(poly);
+            float area = Polygon.Area(poly);
             bool tooBig = area > target * 1.35f;
             bool tooManyCorners = poly.Length > maxVertices;
             if ((!tooBig || area < 0.06f) && !tooManyCorners) { done.Add(poly); continue; }
@@ -122,7 +80,7 @@ public static class Geometry2D
                 float d = Vector2.DistanceSquared(poly[i], poly[j]);
                 if (d > best) { best = d; axis = poly[j] - poly[i]; }
             }
-        return (Vector2.Normalize(axis), Centroid(poly));
+        return (Vector2.Normalize(axis), Polygon.Centroid(poly));
     }
 
     private static float Extent(ReadOnlySpan<Vector2> poly, Vector2 axis)
@@ -147,7 +105,7 @@ public static class Geometry2D
     private static Vector2[] Tidy(List<Vector2> list)
     {
         if (list.Count > 1 && Vector2.DistanceSquared(list[0], list[^1]) < 1e-8f) list.RemoveAt(list.Count - 1);
-        return list.Count >= 3 && Area(list.ToArray()) > 1e-5f ? list.ToArray() : Array.Empty<Vector2>();
+        return list.Count >= 3 && Polygon.Area(list.ToArray()) > 1e-5f ? list.ToArray() : Array.Empty<Vector2>();
     }
 
     /// <summary>FNV-1a of a text: a stable seed (string hash codes change between runs).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Content.Scenes;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeBridge.Engine.Rendering;
+using ShapeBridge.Engine.Baking;
 
 namespace ShapeBridge.Content.Art;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShapeBridge.Content.Shapes;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Geometry;
 using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Content.Art;
@@ -157,7 +159,7 @@ public static class ShapeSprites
 
     private static bool Inside(ShapeGeometry g, Vector2 p)
     {
-        foreach (var piece in g.Pieces) if (Geometry2D.Contains(piece, p)) return true;
+        foreach (var piece in g.Pieces) if (Polygon.Contains(piece, p)) return true;
         return false;
     }
 
@@ -183,7 +185,7 @@ public static class ShapeSprites
         var shards = new ShapeShard[polygons.Count];
         for (int i = 0; i < polygons.Count; i++)
         {
-            var centre = Geometry2D.Centroid(polygons[i]);
+            var centre = Polygon.Centroid(polygons[i]);
             var local = new Vector2[polygons[i].Length];
             for (int j = 0; j < local.Length; j++) local[j] = polygons[i][j] - centre;
             shards[i] = new ShapeShard(centre, local, BakePiece(g, local, g.Name + "_BREAK_" + i));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 

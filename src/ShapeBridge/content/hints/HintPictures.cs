@@ -3,6 +3,7 @@ using System.Numerics;
 using ShapeBridge.Content.Levels;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.Storage;

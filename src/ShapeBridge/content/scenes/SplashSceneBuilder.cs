@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;

@@ -66,16 +66,4 @@ public sealed class ShapeGeometry
         }
         return pieces.ToArray();
     }
-
-    public static float SignedArea(ReadOnlySpan<Vector2> poly)
-    {
-        float a = 0;
-        for (int i = 0; i < poly.Length; i++)
-        {
-            var p = poly[i];
-            var q = poly[(i + 1) % poly.Length];
-            a += p.X * q.Y - q.X * p.Y;
-        }
-        return a / 2;
-    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
+using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using static ShapeBridge.Content.Templates.ArtKit;

@@ -1,6 +1,6 @@
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Shapes;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Game.Progress;
 
 namespace ShapeBridge.Content.Tool;

@@ -38,9 +38,6 @@ public sealed partial class NormalGamePlaySceneController
         ShowBoosterOffer(popup, booster);
     }
 
-    /// <summary>Hands the chosen offer to the popup (the popup's controller comes with the ad layer).</summary>
-    static partial void ShowBoosterOffer(GameObject popup, int booster);
-
     public void OnLengthBoost()
     {
         m_bIsBarrowLengthBoost = true;

@@ -213,7 +213,4 @@ public sealed partial class NormalGamePlaySceneController
         if (template is null) { Debug.LogWarning("Popup \"" + path + "\" is not available."); return; }
         Instantiate(template, Vector3.Zero, 0f);
     }
-
-    /// <summary>Asks for an interstitial; the level never waits for it.</summary>
-    partial void RequestInterstitial(string placement, int level);
 }

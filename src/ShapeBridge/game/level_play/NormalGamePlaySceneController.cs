@@ -101,11 +101,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         LogLevelStart();
         LoadCurrentLevel();
         EffectController.Instance?.PlayMusic();
-        OnSceneStarted();
+        ShowBanner();
     }
-
-    /// <summary>Hook for the parts of the scene start that belong to other systems (the banner).</summary>
-    partial void OnSceneStarted();
 
     private void LogLevelStart()
     {

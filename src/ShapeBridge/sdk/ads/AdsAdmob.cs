@@ -1,9 +1,9 @@
 using System.Numerics;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Ads;
-using ShapeBridge.Engine.Services.Attribution;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Ads;
+using ShapeBridge.Platform.Attribution;
+using ShapeBridge.Platform.Firebase;
 
 namespace Ombrix;
 
@@ -22,23 +22,14 @@ public class AdsAdmob : IAdsManager
     public static int s_reloadMaxAttemp = 3;
     public static AdsBannerPosition s_bannerPosition = AdsBannerPosition.Bottom;
 
-    private const float MAIN_THREAD_HOP = 0.1f;
+    internal const float MAIN_THREAD_HOP = 0.1f;
 
     private BannerView? _bannerView;
-    private InterstitialAd? _interstitialAd;
-    private RewardedAd? _rewardedAd;
-    private AppOpenAd? _appOpenAd;
 
-    private TweenHandle _tweenReloadInterstitial;
-    private TweenHandle _tweenReloadRewarded;
-    private TweenHandle _tweenReloadAppOpen;
-    private TweenHandle _tweenCloseInterstitial;
-    private TweenHandle _tweenCloseRewarded;
-    private TweenHandle _tweenCloseAppOpen;
-
-    private int _appOpenLoadAttemp;
-    private int _interstitalLoadAttemp;
-    private int _rewardedLoadAttemp;
+    // Each full-screen format's ad object, reload and close timers and failed-load count live in its slot.
+    private readonly AdmobAdSlot<InterstitialAd> _interstitial;
+    private readonly AdmobAdSlot<RewardedAd> _rewardedVideo;
+    private readonly AdmobAdSlot<AppOpenAd> _appOpen;
     private bool _rewarded;
 
     private Action? _onInterstitialClosed;
@@ -48,6 +39,12 @@ public class AdsAdmob : IAdsManager
 
     public AdsAdmob()
     {
+        _interstitial = new AdmobAdSlot<InterstitialAd>(() => Config.admobInterstitial, InterstitialAd.Load, OnAdPaid, null,
+            () => _onInterstitialClosed?.Invoke(), () => _onInterstitialClosed?.Invoke());
+        _rewardedVideo = new AdmobAdSlot<RewardedAd>(() => Config.admobRewarded, RewardedAd.Load, OnAdPaid, () => _rewarded = true,
+            () => _onRewardedClosed?.Invoke(_rewarded), () => _onRewardedClosed?.Invoke(false));
+        _appOpen = new AdmobAdSlot<AppOpenAd>(() => Config.admobAppOpen, AppOpenAd.Load, OnAdPaid, null,
+            () => _onAppOpenClosed?.Invoke(), () => _onAppOpenClosed?.Invoke());
         MobileAds.SetiOSAppPauseOnBackground(true);
         ConsentInformation.Update(new ConsentRequestParameters(), OnConsentInfoUpdated);
     }
@@ -56,9 +53,9 @@ public class AdsAdmob : IAdsManager
     private static readonly OmbrixConfig s_emptyConfig = new();
 
     /// <summary>Load attempts made so far for each format since its last success (tests read them).</summary>
-    public int InterstitialLoadAttempts => _interstitalLoadAttemp;
-    public int RewardedLoadAttempts => _rewardedLoadAttemp;
-    public int AppOpenLoadAttempts => _appOpenLoadAttemp;
+    public int InterstitialLoadAttempts => _interstitial.LoadAttempts;
+    public int RewardedLoadAttempts => _rewardedVideo.LoadAttempts;
+    public int AppOpenLoadAttempts => _appOpen.LoadAttempts;
 
     private void OnConsentInfoUpdated(FormError? updateError)
     {
@@ -83,10 +80,10 @@ public class AdsAdmob : IAdsManager
 
     private void LoadAds() => MobileAdsEventExecutor.ExecuteInUpdate(() =>
     {
-        LoadInterstitial();
-        LoadRewarded();
+        _interstitial.Load();
+        _rewardedVideo.Load();
         LoadBanner();
-        LoadAppOpen();
+        _appOpen.Load();
     });
 
     /// <summary>The anchor of the second SDK for one of our positions.</summary>
@@ -102,149 +99,43 @@ public class AdsAdmob : IAdsManager
         _ => AdsBannerPosition.Bottom,
     };
 
-    // ---- Retry: at most s_reloadMaxAttemp attempts in a row, 5 s x failures apart.
-
-    private void ScheduleReload(int attempts, Action reload, Func<TweenHandle> current, Action<TweenHandle> store)
-    {
-        Tween.DelayedCall(MAIN_THREAD_HOP, () =>
-        {
-            if (attempts >= s_reloadMaxAttemp) return;
-            current().Kill();
-            store(Tween.DelayedCall(s_reloadInterval * attempts, reload, unscaled: true));
-        }, unscaled: true);
-    }
-
     // ---- Interstitial
-
-    private void LoadInterstitial()
-    {
-        var unit = Config.admobInterstitial;
-        if (string.IsNullOrEmpty(unit)) return;
-        _interstitialAd?.Destroy();
-        _interstitialAd = null;
-        InterstitialAd.Load(unit, new AdRequest(), (ad, error) =>
-        {
-            if (error is not null || ad is null)
-            {
-                _interstitalLoadAttemp++;
-                ScheduleReload(_interstitalLoadAttemp, LoadInterstitial, () => _tweenReloadInterstitial, h => _tweenReloadInterstitial = h);
-                return;
-            }
-            _interstitalLoadAttemp = 0;
-            _tweenReloadInterstitial.Kill();
-            _interstitialAd = ad;
-            ad.OnAdPaid += OnAdPaid;
-            ad.OnAdFullScreenContentClosed += () =>
-            {
-                _tweenCloseInterstitial.Kill();
-                _tweenCloseInterstitial = Tween.DelayedCall(s_adsCloseCallbackDelay, () =>
-                {
-                    _onInterstitialClosed?.Invoke();
-                    LoadInterstitial();
-                }, unscaled: true);
-            };
-            ad.OnAdFullScreenContentFailed += _ => _onInterstitialClosed?.Invoke();
-        });
-    }
 
     public void ShowInterstitial(Action? onClosed)
     {
-        if (_interstitialAd is not null && _interstitialAd.CanShowAd())
+        if (_interstitial.ReadyAd is { } ad)
         {
             _onInterstitialClosed = onClosed;
-            _interstitialAd.Show();
+            ad.Show();
         }
         else onClosed?.Invoke();
     }
 
-    public bool IsInterstitialReady() => _interstitialAd is not null && _interstitialAd.CanShowAd();
+    public bool IsInterstitialReady() => _interstitial.IsReady;
 
     // ---- Rewarded
 
-    private void LoadRewarded()
-    {
-        var unit = Config.admobRewarded;
-        if (string.IsNullOrEmpty(unit)) return;
-        _rewardedAd?.Destroy();
-        _rewardedAd = null;
-        RewardedAd.Load(unit, new AdRequest(), (ad, error) =>
-        {
-            if (error is not null || ad is null)
-            {
-                _rewardedLoadAttemp++;
-                ScheduleReload(_rewardedLoadAttemp, LoadRewarded, () => _tweenReloadRewarded, h => _tweenReloadRewarded = h);
-                return;
-            }
-            _rewardedLoadAttemp = 0;
-            _tweenReloadRewarded.Kill();
-            _rewardedAd = ad;
-            ad.OnAdPaid += OnAdPaid;
-            ad.OnAdImpressionRecorded += () => _rewarded = true;
-            ad.OnAdFullScreenContentClosed += () =>
-            {
-                _tweenCloseRewarded.Kill();
-                _tweenCloseRewarded = Tween.DelayedCall(s_adsCloseCallbackDelay, () =>
-                {
-                    _onRewardedClosed?.Invoke(_rewarded);
-                    LoadRewarded();
-                }, unscaled: true);
-            };
-            ad.OnAdFullScreenContentFailed += _ => _onRewardedClosed?.Invoke(false);
-        });
-    }
-
     public void ShowRewarded(Action<bool>? onRewarded)
     {
-        if (_rewardedAd is not null && _rewardedAd.CanShowAd())
+        if (_rewardedVideo.ReadyAd is { } ad)
         {
             _onRewardedClosed = onRewarded;
             _rewarded = false;
-            _rewardedAd.Show(null);
+            ad.Show(null);
         }
         else onRewarded?.Invoke(false);
     }
 
-    public bool IsRewardedReady() => _rewardedAd is not null && _rewardedAd.CanShowAd();
+    public bool IsRewardedReady() => _rewardedVideo.IsReady;
 
     // ---- App-open
 
-    private void LoadAppOpen()
-    {
-        var unit = Config.admobAppOpen;
-        if (string.IsNullOrEmpty(unit)) return;
-        _appOpenAd?.Destroy();
-        _appOpenAd = null;
-        AppOpenAd.Load(unit, new AdRequest(), (ad, error) =>
-        {
-            if (error is not null || ad is null)
-            {
-                _appOpenLoadAttemp++;
-                ScheduleReload(_appOpenLoadAttemp, LoadAppOpen, () => _tweenReloadAppOpen, h => _tweenReloadAppOpen = h);
-                return;
-            }
-            _appOpenLoadAttemp = 0;
-            _tweenReloadAppOpen.Kill();
-            _appOpenAd = ad;
-            ad.OnAdPaid += OnAdPaid;
-            ad.OnAdFullScreenContentClosed += () =>
-            {
-                _tweenCloseAppOpen.Kill();
-                _tweenCloseAppOpen = Tween.DelayedCall(s_adsCloseCallbackDelay, () =>
-                {
-                    _onAppOpenClosed?.Invoke();
-                    LoadAppOpen();
-                }, unscaled: true);
-            };
-            ad.OnAdFullScreenContentFailed += _ => _onAppOpenClosed?.Invoke();
-        });
-    }
-
     public void ShowAppOpen(Action? onClosed)
     {
-        if (_appOpenAd is not null && _appOpenAd.CanShowAd())
+        if (_appOpen.ReadyAd is { } ad)
         {
             _onAppOpenClosed = onClosed;
-            _appOpenAd.Show();
+            ad.Show();
         }
         else onClosed?.Invoke();
     }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Ads;
-using ShapeBridge.Engine.Services.Attribution;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Ads;
+using ShapeBridge.Platform.Attribution;
+using ShapeBridge.Platform.Firebase;
 
 namespace Ombrix;
 
@@ -21,12 +20,11 @@ public class AdsMax : IAdsManager
     public static readonly Vector2 BANNER_SIZE_PHONE = new(320, 50);
     public static readonly Vector2 BANNER_SIZE_TABLET = new(728, 90);
 
-    private int _interstitialRetryAttempt;
-    private int _rewardedRetryAttempt;
+    // The retry counts and reload timers of the two retried formats live in their slots.
+    private readonly MaxAdSlot _interstitial;
+    private readonly MaxAdSlot _rewardedVideo;
     private bool _isRewarded;
     private bool _isBannerLoaded;
-    private TweenHandle _tweenInterstitial;
-    private TweenHandle _tweenRewardedVideo;
     private Action? _eventInterstitialClosed;
     private Action<bool>? _eventRewarded;
     private Action? _eventBannerLoaded;
@@ -34,6 +32,10 @@ public class AdsMax : IAdsManager
 
     public AdsMax()
     {
+        _interstitial = new MaxAdSlot(MaxSdkCallbacks.Interstitial, () => Config.maxInterstitial, MaxSdk.LoadInterstitial,
+            () => _eventInterstitialClosed?.Invoke());
+        _rewardedVideo = new MaxAdSlot(MaxSdkCallbacks.Rewarded, () => Config.maxRewarded, MaxSdk.LoadRewardedAd,
+            () => _eventRewarded?.Invoke(_isRewarded));
         MaxSdkCallbacks.OnSdkInitializedEvent += OnSdkInitialized;
         MaxSdk.SetSdkKey(Config.maxSdkKey);
         MaxSdk.InitializeSdk();
@@ -66,30 +68,8 @@ public class AdsMax : IAdsManager
     private void InitializeInterstitialAds()
     {
         if (string.IsNullOrEmpty(Config.maxInterstitial)) return;
-        MaxSdkCallbacks.Interstitial.OnAdLoadedEvent += OnInterstitialLoadedEvent;
-        MaxSdkCallbacks.Interstitial.OnAdLoadFailedEvent += OnInterstitialLoadFailedEvent;
-        MaxSdkCallbacks.Interstitial.OnAdDisplayFailedEvent += OnInterstitialDisplayFailedEvent;
-        MaxSdkCallbacks.Interstitial.OnAdHiddenEvent += OnInterstitialHiddenEvent;
-        LoadInterstitial();
-    }
-
-    private void LoadInterstitial() => MaxSdk.LoadInterstitial(Config.maxInterstitial);
-
-    private void OnInterstitialLoadedEvent(string adUnitId, MaxAdInfo adInfo) => _interstitialRetryAttempt = 0;
-
-    private void OnInterstitialLoadFailedEvent(string adUnitId, AdError errorInfo)
-    {
-        _interstitialRetryAttempt++;
-        _tweenInterstitial.Kill();
-        _tweenInterstitial = Tween.DelayedCall(RetryDelay(_interstitialRetryAttempt), LoadInterstitial, unscaled: true);
-    }
-
-    private void OnInterstitialDisplayFailedEvent(string adUnitId, AdError errorInfo, MaxAdInfo adInfo) => LoadInterstitial();
-
-    private void OnInterstitialHiddenEvent(string adUnitId, MaxAdInfo adInfo)
-    {
-        _eventInterstitialClosed?.Invoke();
-        LoadInterstitial();
+        _interstitial.Subscribe();
+        _interstitial.Load();
     }
 
     public void ShowInterstitial(Action? onClosed)
@@ -105,38 +85,16 @@ public class AdsMax : IAdsManager
     private void InitializeRewardedAds()
     {
         if (string.IsNullOrEmpty(Config.maxRewarded)) return;
-        MaxSdkCallbacks.Rewarded.OnAdLoadedEvent += OnRewardedAdLoadedEvent;
-        MaxSdkCallbacks.Rewarded.OnAdLoadFailedEvent += OnRewardedAdLoadFailedEvent;
-        MaxSdkCallbacks.Rewarded.OnAdDisplayFailedEvent += OnRewardedAdFailedToDisplayEvent;
+        _rewardedVideo.Subscribe();
         MaxSdkCallbacks.Rewarded.OnAdDisplayedEvent += OnRewardedAdDisplayedEvent;
         MaxSdkCallbacks.Rewarded.OnAdClickedEvent += OnRewardedAdClickedEvent;
-        MaxSdkCallbacks.Rewarded.OnAdHiddenEvent += OnRewardedAdHiddenEvent;
         MaxSdkCallbacks.Rewarded.OnAdReceivedRewardEvent += OnRewardedAdReceivedRewardEvent;
-        LoadRewardedAd();
+        _rewardedVideo.Load();
     }
-
-    private void LoadRewardedAd() => MaxSdk.LoadRewardedAd(Config.maxRewarded);
-
-    private void OnRewardedAdLoadedEvent(string adUnitId, MaxAdInfo adInfo) => _rewardedRetryAttempt = 0;
-
-    private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError errorInfo)
-    {
-        _rewardedRetryAttempt++;
-        _tweenRewardedVideo.Kill();
-        _tweenRewardedVideo = Tween.DelayedCall(RetryDelay(_rewardedRetryAttempt), LoadRewardedAd, unscaled: true);
-    }
-
-    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError errorInfo, MaxAdInfo adInfo) => LoadRewardedAd();
 
     private void OnRewardedAdDisplayedEvent(string adUnitId, MaxAdInfo adInfo) { }
 
     private void OnRewardedAdClickedEvent(string adUnitId, MaxAdInfo adInfo) { }
-
-    private void OnRewardedAdHiddenEvent(string adUnitId, MaxAdInfo adInfo)
-    {
-        _eventRewarded?.Invoke(_isRewarded);
-        LoadRewardedAd();
-    }
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, MaxReward reward, MaxAdInfo adInfo) => _isRewarded = true;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Ads;
+using ShapeBridge.Platform.Ads;
 using ShapeBridge.Settings;
 
 namespace Ombrix;

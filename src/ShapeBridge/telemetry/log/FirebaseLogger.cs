@@ -1,6 +1,6 @@
 using System.Globalization;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Firebase;
 
 namespace Ombrix.Telemetry;
 

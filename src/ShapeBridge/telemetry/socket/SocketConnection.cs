@@ -2,29 +2,21 @@ using System.Reflection;
 using System.Text.Json;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Settings;
-using SocketIO.Serializer.SystemTextJson;
-using SocketIOClient;
-using SocketIOClient.Transport;
-using SocketIOClient.Transport.WebSockets;
 
 namespace Ombrix.Telemetry;
 
 /// <summary>
 /// A Socket.IO connection whose messages are records named by <see cref="EventIO"/>. Handlers are found by
-/// reflection (<see cref="Register"/>). The client reports on worker threads; every notice is handed to the
-/// main thread before any handler runs.
+/// reflection (<see cref="Register"/>). The wire is <see cref="SocketTransport"/>'s and the reconnection
+/// <see cref="ReconnectLoop"/>'s; their notices come on worker threads and are handed to the main thread
+/// before any handler runs.
 /// </summary>
 public abstract class SocketConnection : Behaviour
 {
-    /// <summary>Reconnection timing after a lost connection: the Socket.IO defaults (1 s doubling up to 5 s, ±50 %).</summary>
-    public const int RECONNECT_DELAY_MS = 1000;
-    public const int RECONNECT_DELAY_MAX_MS = 5000;
-    public const double RECONNECT_RANDOMIZATION = 0.5;
-
     private const string ClientDisconnect = "io client disconnect";
     private const string ServerDisconnect = "io server disconnect";
 
-    public SocketIOClient.SocketIO? socketManager;
+    public SocketTransport? socketManager;
 
     /// <summary>Extra query parameters of the connection handshake.</summary>
     public readonly ObservableDictionary<string, string> headers = new();
@@ -37,9 +29,7 @@ public abstract class SocketConnection : Behaviour
     public bool isConnected;
 
     private readonly JsonEncoder _encoder = new();
-    private CancellationTokenSource? _life;
-    private Task? _connecting;
-    private Task _sending = Task.CompletedTask;
+    private readonly ReconnectLoop _reconnect = new();
     private bool _nextConnectIsReconnect;
 
     protected override void Awake() => DontDestroyOnLoad(GameObject);
@@ -59,25 +49,16 @@ public abstract class SocketConnection : Behaviour
     public void InitConnection()
     {
         if (socketManager is not null) return;
-        if (!TryParseAddress(serverAddress, out var origin, out var path))
+        var socket = SocketTransport.Create(serverAddress, headers);
+        if (socket is null)
         {
             Debug.LogError($"SocketConnection: \"{serverAddress}\" is not an http or ws address; there is no game server connection.");
             return;
         }
-        var options = new SocketIOOptions
-        {
-            Path = path,
-            Transport = TransportProtocol.WebSocket,
-            // Reconnection runs here: the client's own loop cannot be stopped once a connection was lost.
-            Reconnection = false,
-            Query = QuerySnapshot(),
-        };
-        var socket = new SocketIOClient.SocketIO(origin, options) { Serializer = new SystemTextJsonSerializer(JsonEncoder.Options) };
-        socket.OnConnected += (_, _) => MainThread.Post(HandleConnected);
-        socket.OnDisconnected += (_, reason) => MainThread.Post(() => HandleDisconnected(reason));
-        socket.OnError += (_, message) => MainThread.Post(() => HandleError(message));
-        // Events are taken from the socket as they arrive, in order; the client's own handlers would reorder them.
-        socket.ClientWebSocketProvider = () => new InOrderWebSocket(new DefaultClientWebSocket(null), OnMessage);
+        socket.Connected += () => MainThread.Post(HandleConnected);
+        socket.Disconnected += reason => MainThread.Post(() => HandleDisconnected(reason));
+        socket.Error += message => MainThread.Post(() => HandleError(message));
+        socket.EventReceived += array => MainThread.Post(() => Dispatch(array));
         socketManager = socket;
         headers.Changed += OnHeadersChanged;
         Register(this);
@@ -90,8 +71,7 @@ public abstract class SocketConnection : Behaviour
         if (socketManager is null) InitConnection();
         if (socketManager is null) return;
         connect = true;
-        _life = new CancellationTokenSource();
-        StartConnecting(afterLoss: false);
+        _reconnect.Begin(socketManager, serverAddress);
     }
 
     /// <summary>Closes the connection and stops reconnecting; a later <see cref="Connect"/> opens it again.</summary>
@@ -164,38 +144,12 @@ public abstract class SocketConnection : Behaviour
             Debug.Log("Emit unknown event: " + record.GetType().Name);
             return;
         }
-        Emit(named.Name, record);
+        socketManager.Emit(named.Name, record);
     }
 
     public void Send(string eventName, object? value)
     {
-        if (socketManager is null) return;
-        Emit(eventName, value);
-    }
-
-    private void Emit(string eventName, object? value)
-    {
-        // The record is written now, on the main thread, so later changes to it do not travel.
-        JsonElement payload;
-        try { payload = JsonSerializer.SerializeToElement(value, JsonEncoder.Options); }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
-        {
-            Debug.LogError($"SocketConnection: \"{eventName}\" could not be written ({e.Message}); it is not sent.");
-            return;
-        }
-        // The client's sends may overtake one another; each waits for the one before, so the server sees them in order.
-        _sending = SendAfter(_sending, socketManager!, eventName, payload);
-    }
-
-    private static async Task SendAfter(Task previous, SocketIOClient.SocketIO socket, string eventName, JsonElement payload)
-    {
-        await previous.ConfigureAwait(false);
-        try { await socket.EmitAsync(eventName, payload).ConfigureAwait(false); }
-        catch (Exception e)
-        {
-            var reason = e.GetBaseException().Message;
-            MainThread.Post(() => Debug.LogError($"SocketConnection: \"{eventName}\" was not sent ({reason})."));
-        }
+        socketManager?.Emit(eventName, value);
     }
 
     private void HandleConnected()
@@ -223,7 +177,7 @@ public abstract class SocketConnection : Behaviour
         if (connect && reason != ClientDisconnect && reason != ServerDisconnect)
         {
             _nextConnectIsReconnect = true;
-            StartConnecting(afterLoss: true);
+            if (socketManager is not null) _reconnect.AfterLoss(socketManager, serverAddress);
         }
     }
 
@@ -232,13 +186,6 @@ public abstract class SocketConnection : Behaviour
         if (IsDestroyed) return;
         OnError(message);
         Notify(ConnectionEvents.Error);
-    }
-
-    // On the socket's receive thread, message by message.
-    private void OnMessage(string message)
-    {
-        var array = InOrderWebSocket.EventArray(message);
-        if (array is not null) MainThread.Post(() => Dispatch(array));
     }
 
     private void Dispatch(string array)
@@ -327,98 +274,19 @@ public abstract class SocketConnection : Behaviour
         return list;
     }
 
-    private void StartConnecting(bool afterLoss)
-    {
-        if (_connecting is { IsCompleted: false } || socketManager is null || _life is null) return;
-        var socket = socketManager;
-        var token = _life.Token;
-        var address = serverAddress;
-        _connecting = Task.Run(() => ConnectLoop(socket, address, afterLoss, token));
-    }
-
-    private static async Task ConnectLoop(SocketIOClient.SocketIO socket, string address, bool afterLoss, CancellationToken token)
-    {
-        for (int attempt = 0; !token.IsCancellationRequested; attempt++)
-        {
-            if (afterLoss || attempt > 0)
-            {
-                try { await Task.Delay(ReconnectDelay(afterLoss ? attempt : attempt - 1), token).ConfigureAwait(false); }
-                catch (OperationCanceledException) { return; }
-            }
-            // Each attempt has its own token, released once it ends: the client must not see a cancel after it connected.
-            using var attemptToken = CancellationTokenSource.CreateLinkedTokenSource(token);
-            try
-            {
-                await socket.ConnectAsync(attemptToken.Token).ConfigureAwait(false);
-                return;
-            }
-            catch (OperationCanceledException) when (token.IsCancellationRequested) { return; }
-            catch (Exception e)
-            {
-                if (attempt == 0)
-                {
-                    var reason = e.Message;
-                    MainThread.Post(() => Debug.LogWarning($"SocketConnection: cannot reach {address} ({reason}); trying again."));
-                }
-            }
-        }
-    }
-
-    /// <summary>The wait before reconnection attempt n (from 0).</summary>
-    public static int ReconnectDelay(int attempt)
-    {
-        double delay = RECONNECT_DELAY_MS * Math.Pow(2, Math.Min(attempt, 16));
-        double deviation = delay * RECONNECT_RANDOMIZATION * (System.Random.Shared.NextDouble() * 2 - 1);
-        return (int)Math.Clamp(delay + deviation, 0, RECONNECT_DELAY_MAX_MS);
-    }
-
     private void Close(bool dispose)
     {
         connect = false;
         _nextConnectIsReconnect = false;
-        if (_life is not null)
-        {
-            // The client's cancellation callbacks can throw when a connect completed at the same moment.
-            try { _life.Cancel(); }
-            catch (AggregateException e) { Debug.LogWarning("SocketConnection: " + e.GetBaseException().Message); }
-            _life.Dispose();
-            _life = null;
-        }
+        _reconnect.Stop();
         isConnected = false;
         var socket = socketManager;
         if (socket is null) return;
-        Task closing;
-        try { closing = socket.DisconnectAsync(); }
-        catch (Exception e) { closing = Task.FromException(e); }
+        socket.Close(dispose);
         if (!dispose) return;
         socketManager = null;
         headers.Changed -= OnHeadersChanged;
-        closing.ContinueWith(static (_, s) => ((SocketIOClient.SocketIO)s!).Dispose(), socket, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private void OnHeadersChanged()
-    {
-        // The client reads the query on its own threads: give it a fresh copy rather than the live dictionary.
-        if (socketManager is not null) socketManager.Options.Query = QuerySnapshot();
-    }
-
-    private List<KeyValuePair<string, string>> QuerySnapshot() => new(headers);
-
-    private static bool TryParseAddress(string address, out Uri origin, out string path)
-    {
-        origin = null!;
-        path = "/socket.io";
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
-        var scheme = uri.Scheme switch
-        {
-            "http" or "ws" => "http",
-            "https" or "wss" => "https",
-            _ => null,
-        };
-        if (scheme is null) return false;
-        origin = new UriBuilder(scheme, uri.Host, uri.Port).Uri;
-        var p = uri.AbsolutePath.TrimEnd('/');
-        if (p.Length > 0) path = p;
-        return true;
-    }
+    private void OnHeadersChanged() => socketManager?.SetQuery(headers);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Shapes;
+using ShapeBridge.Engine.Geometry;
 
 namespace ShapeBridge.Tests.Content.Art;
 
@@ -18,7 +19,7 @@ public sealed class ShapeSpritesTests
         var s = ShapeSprites.World(name);
         Assert.Equal(100f, s.PixelsPerUnit);
         foreach (var piece in g.Pieces)
-            Assert.True(SpritePixels.AlphaAt(s, Geometry2D.Centroid(piece)) > 0.95f, $"{name}: middle of a piece is not opaque");
+            Assert.True(SpritePixels.AlphaAt(s, Polygon.Centroid(piece)) > 0.95f, $"{name}: middle of a piece is not opaque");
         var outline = g.Outline;
         for (int i = 0; i < outline.Length; i++)
         {
@@ -44,7 +45,7 @@ public sealed class ShapeSpritesTests
         float worldSide = MathF.Max(g.Size.X, g.Size.Y);
         float drawnSide = longest / icon.PixelsPerUnit;
         Assert.InRange(drawnSide, worldSide, worldSide * 1.15f);
-        foreach (var piece in g.Pieces) Assert.True(SpritePixels.AlphaAt(icon, Geometry2D.Centroid(piece)) > 0.95f);
+        foreach (var piece in g.Pieces) Assert.True(SpritePixels.AlphaAt(icon, Polygon.Centroid(piece)) > 0.95f);
     }
 
     [Fact]
@@ -72,12 +73,12 @@ public sealed class ShapeSpritesTests
         {
             Assert.InRange(shard.Polygon.Length, 3, ShapeGeometry.MaxPieceVertices);
             Assert.True(IsConvex(shard.Polygon), $"{name}: a shard is not convex");
-            Assert.True(Geometry2D.Contains(g.Outline, shard.Centre), $"{name}: a shard lies outside the shape");
+            Assert.True(Polygon.Contains(g.Outline, shard.Centre), $"{name}: a shard lies outside the shape");
             Assert.True(SpritePixels.AlphaAt(shard.Sprite, Vector2.Zero) > 0.9f, $"{name}: a shard's sprite is clear at its pivot");
-            area += Geometry2D.Area(shard.Polygon);
+            area += Polygon.Area(shard.Polygon);
         }
         float shapeArea = 0;
-        foreach (var piece in g.IsCircle ? new[] { g.Outline } : g.Pieces) shapeArea += Geometry2D.Area(piece);
+        foreach (var piece in g.IsCircle ? new[] { g.Outline } : g.Pieces) shapeArea += Polygon.Area(piece);
         Assert.Equal(shapeArea, area, shapeArea * 0.005f);
     }
 

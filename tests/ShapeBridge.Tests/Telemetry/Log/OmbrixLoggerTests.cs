@@ -1,6 +1,6 @@
 using Ombrix.Telemetry;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.Services.Firebase;
+using ShapeBridge.Platform.Firebase;
 using ShapeBridge.Tests.Sdk;
 
 namespace ShapeBridge.Tests.Telemetry.Log;

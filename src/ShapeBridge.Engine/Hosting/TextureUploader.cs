@@ -1,0 +1,68 @@
+using Raylib_cs;
+using ShapeBridge.Engine.Rendering;
+using Texture2D = ShapeBridge.Engine.Rendering.Texture2D;
+
+namespace ShapeBridge.Engine.Hosting;
+
+/// <summary>
+/// Uploads managed textures on first use and again when their version changes; frees GPU copies whose
+/// managed texture has been collected. Needs the window's GL context.
+/// </summary>
+internal sealed unsafe class TextureUploader : IDisposable
+{
+    private readonly List<GpuTexture> _live = new();
+    private int _sweepCountdown = 600;
+
+    public int Uploads { get; private set; }
+
+    public Raylib_cs.Texture2D Get(Texture2D texture)
+    {
+        if (texture.NativeHandle is GpuTexture gpu)
+        {
+            if (gpu.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(gpu.Native, p);
+                if (gpu.Native.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu.Native);
+                gpu.Version = texture.Version;
+                Uploads++;
+            }
+            return gpu.Native;
+        }
+        gpu = new GpuTexture(texture) { Version = texture.Version };
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu.Native = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref gpu.Native);
+        Raylib.SetTextureFilter(gpu.Native, gpu.Native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu.Native, TextureWrap.Clamp);
+        texture.NativeHandle = gpu;
+        _live.Add(gpu);
+        Uploads++;
+        return gpu.Native;
+    }
+
+    /// <summary>Every few seconds of frames, frees copies of textures nobody holds any more.</summary>
+    public void Sweep()
+    {
+        if (--_sweepCountdown > 0) return;
+        _sweepCountdown = 600;
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            if (_live[i].Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(_live[i].Native);
+            _live.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _live)
+        {
+            Raylib.UnloadTexture(gpu.Native);
+            if (gpu.Owner.TryGetTarget(out var t) && ReferenceEquals(t.NativeHandle, gpu)) t.NativeHandle = null;
+        }
+        _live.Clear();
+    }
+}

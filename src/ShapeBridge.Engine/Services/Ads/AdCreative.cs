@@ -1,6 +1,0 @@
-using ShapeBridge.Engine.Core;
-
-namespace ShapeBridge.Engine.Services.Ads;
-
-/// <summary>One made-up advertisement: a product, its line, its button and its colours.</summary>
-public sealed record AdCreative(string Title, string Line, string Action, Color Top, Color Bottom, AdPicture Picture);

@@ -1,4 +1,0 @@
-namespace ShapeBridge.Engine.Services.Ads;
-
-/// <summary>A load request of the second ads SDK; the default one carries nothing.</summary>
-public sealed class AdRequest;

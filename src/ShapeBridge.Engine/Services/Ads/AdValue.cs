@@ -1,4 +1,0 @@
-namespace ShapeBridge.Engine.Services.Ads;
-
-/// <summary>Revenue of one paid impression, in millionths of the currency unit.</summary>
-public sealed record AdValue(long Value, string CurrencyCode);

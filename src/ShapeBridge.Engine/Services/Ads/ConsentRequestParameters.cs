@@ -1,7 +1,0 @@
-namespace ShapeBridge.Engine.Services.Ads;
-
-/// <summary>Parameters of a consent information update; the defaults ask nothing special.</summary>
-public sealed class ConsentRequestParameters
-{
-    public bool TagForUnderAgeOfConsent { get; set; }
-}

@@ -1,4 +1,0 @@
-namespace ShapeBridge.Engine.Services.Ads;
-
-/// <summary>An error of the consent flow.</summary>
-public sealed record FormError(int ErrorCode, string Message);

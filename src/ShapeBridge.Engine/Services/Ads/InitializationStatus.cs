@@ -1,4 +1,0 @@
-namespace ShapeBridge.Engine.Services.Ads;
-
-/// <summary>What the second ads SDK reports when it has started.</summary>
-public sealed record InitializationStatus(bool Ready);

@@ -1,4 +1,0 @@
-namespace ShapeBridge.Engine.Services.Ads;
-
-/// <summary>The reward a rewarded ad reports.</summary>
-public sealed record MaxReward(string Label, int Amount);

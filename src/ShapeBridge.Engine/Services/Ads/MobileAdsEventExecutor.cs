@@ -1,7 +1,0 @@
-namespace ShapeBridge.Engine.Services.Ads;
-
-/// <summary>Runs work of the second ads SDK on the main thread, at the start of the next frame.</summary>
-public static class MobileAdsEventExecutor
-{
-    public static void ExecuteInUpdate(Action action) => Core.MainThread.Post(action);
-}

@@ -1,3 +1,0 @@
-namespace ShapeBridge.Engine.Services.Attribution;
-
-public enum AttributionEnvironment { Sandbox, Production }

@@ -1,3 +1,0 @@
-namespace ShapeBridge.Engine.Services.Attribution;
-
-public enum AttributionLogLevel { Verbose, Debug, Info, Warn, Error, Assert, Suppress }

@@ -1,3 +1,0 @@
-namespace ShapeBridge.Engine.Services.Firebase;
-
-public enum AnalyticsParameterKind { Long, Double, String }

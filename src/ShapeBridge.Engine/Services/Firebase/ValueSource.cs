@@ -1,4 +1,0 @@
-namespace ShapeBridge.Engine.Services.Firebase;
-
-/// <summary>Where a remote configuration value came from.</summary>
-public enum ValueSource { StaticValue, DefaultValue, RemoteValue }

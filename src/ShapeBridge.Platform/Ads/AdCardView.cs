@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.UI;
+
+namespace ShapeBridge.Platform.Ads;
+
+/// <summary>
+/// The full-screen "Advertisement" card: a made-up product, a count-down, a progress bar and a close
+/// button, over everything including the banner strip. Laid out at the 1080 x 1920 reference.
+/// </summary>
+internal sealed class AdCardView
+{
+    public const int SortingOrder = 32000;
+
+    private static readonly Color s_backdrop = new(0.07f, 0.05f, 0.12f, 1f);
+    private static readonly Color s_ink = Color.FromHex("#2B2233");
+    private static readonly Color s_gold = Color.FromHex("#FFD23F");
+    private static readonly Color s_green = Color.FromHex("#4CD964");
+    private static readonly Color s_glass = new(1f, 1f, 1f, 0.16f);
+    private static readonly Color s_faint = new(1f, 1f, 1f, 0.8f);
+
+    private readonly AdPresentation _presentation;
+    private Canvas _canvas = null!;
+    private RectTransform _backdrop = null!;
+    private Text _countdown = null!;
+    private Text _status = null!;
+    private Image _progress = null!;
+
+    private AdCardView(AdPresentation presentation) { _presentation = presentation; }
+
+    public Button CloseButton { get; private set; } = null!;
+    public Button ActionButton { get; private set; } = null!;
+    public GameObject Root => _canvas.GameObject;
+
+    public static AdCardView Create(AdPresentation presentation)
+    {
+        var view = new AdCardView(presentation);
+        SceneManager.BeginConstruction();
+        try { view.Build(); }
+        finally { SceneManager.EndConstruction(); }
+        view.ShowCountdown((int)MathF.Ceiling(presentation.SecondsLeft), presentation.CountdownFinished);
+        view.Layout();
+        return view;
+    }
+
+    private void Build()
+    {
+        var creative = AdCreatives.Get(_presentation.Ad.Creative);
+        _canvas = AdUi.Canvas("[AdCard]", SortingOrder);
+        var root = _canvas.Transform;
+        var top = new Vector2(0.5f, 1f);
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+
+        // Everything under the card stops taking presses.
+        _backdrop = AdUi.Stretch("Backdrop", root);
+        AdUi.Image(_backdrop, null, s_backdrop, raycast: true);
+
+        var badge = AdUi.Rect("Badge", _backdrop, topLeft, topLeft, new Vector2(36, -40), new Vector2(340, 76));
+        AdUi.Image(badge, AdArt.Box, s_gold, sliced: true);
+        AdUi.Label(AdUi.Stretch("Label", badge), "Advertisement", 36, s_ink, bold: true);
+
+        var pill = AdUi.Rect("Countdown", _backdrop, topRight, topRight, new Vector2(-170, -40), new Vector2(400, 76));
+        AdUi.Image(pill, AdArt.Box, s_glass, sliced: true);
+        _countdown = AdUi.Label(AdUi.Stretch("Label", pill), "", 36, Color.White, bold: true);
+
+        var close = AdUi.Rect("ButtonClose", _backdrop, topRight, topRight, new Vector2(-36, -24), new Vector2(110, 110));
+        AdUi.Image(close, AdArt.Circle, s_glass, raycast: true);
+        AdUi.Image(AdUi.Rect("Icon", close, AdUi.Centre, AdUi.Centre, Vector2.Zero, new Vector2(64, 64)), AdArt.Cross, Color.White);
+        CloseButton = AdUi.Button(close, _presentation.Close);
+
+        var bar = AdUi.Rect("Progress", _backdrop, top, top, new Vector2(0, -160), new Vector2(1000, 16));
+        AdUi.Image(bar, AdArt.Box, s_glass, sliced: true);
+        var fill = AdUi.Stretch("Fill", bar);
+        _progress = AdUi.Image(fill, null, s_gold);
+        _progress.Type = ImageType.Filled;
+        _progress.FillMethod = FillMethod.Horizontal;
+        _progress.FillAmount = 0f;
+
+        var card = AdUi.Rect("Creative", _backdrop, AdUi.Centre, AdUi.Centre, new Vector2(0, 0), new Vector2(900, 1260));
+        AdUi.Image(card, AdArt.Gradient(creative.Top, creative.Bottom), Color.White, sliced: true);
+        AdUi.Image(AdUi.Rect("Picture", card, top, top, new Vector2(0, -70), new Vector2(560, 560)), AdArt.Picture(creative.Picture), Color.White);
+        var title = AdUi.Label(AdUi.Rect("Title", card, AdUi.Centre, AdUi.Centre, new Vector2(0, -110), new Vector2(860, 120)), creative.Title, 88, Color.White, bold: true);
+        title.OutlineColor = s_ink;
+        title.OutlineWidth = 5;
+        AdUi.Label(AdUi.Rect("Line", card, AdUi.Centre, AdUi.Centre, new Vector2(0, -280), new Vector2(840, 180)), creative.Line, 50, Color.White);
+        var action = AdUi.Rect("ButtonAction", card, bottom, AdUi.Centre, new Vector2(0, 140), new Vector2(600, 150));
+        AdUi.Image(action, AdArt.Box, s_green, raycast: true, sliced: true);
+        var actionLabel = AdUi.Label(AdUi.Stretch("Label", action), creative.Action, 60, Color.White, bold: true);
+        actionLabel.OutlineColor = s_ink;
+        actionLabel.OutlineWidth = 4;
+        ActionButton = AdUi.Button(action, _presentation.ClickCallToAction);
+
+        _status = AdUi.Label(AdUi.Rect("Status", _backdrop, bottom, bottom, new Vector2(0, 60), new Vector2(1040, 90)), "", 40, s_faint);
+    }
+
+    public void ShowCountdown(int seconds, bool finished)
+    {
+        var s = seconds.ToString(CultureInfo.InvariantCulture);
+        if (_presentation.Format == AdFormat.Rewarded)
+        {
+            _countdown.Content = finished ? "Reward earned!" : "Reward in " + s + " s";
+            _status.Content = finished ? "Close the ad to collect your reward." : "Watch to the end to earn your reward.";
+        }
+        else
+        {
+            _countdown.Content = finished ? "Ad finished" : "Ad ends in " + s + " s";
+            _status.Content = finished ? "Tap the cross to go back to the game." : "Sponsored";
+        }
+    }
+
+    /// <summary>Keeps the card over the banner strip too and moves the progress bar.</summary>
+    public void Layout()
+    {
+        if (_canvas.IsDestroyed) return;
+        float scale = MathF.Max(1e-4f, _canvas.ScaleFactor);
+        var min = new Vector2(0, -Screen.BottomInset / scale);
+        if (_backdrop.OffsetMin != min) _backdrop.OffsetMin = min;
+        float d = _presentation.Duration;
+        _progress.FillAmount = d <= 0 ? 1f : Mathf.Clamp01(_presentation.Elapsed / d);
+    }
+
+    public void Destroy()
+    {
+        if (!_canvas.IsDestroyed) EngineObject.Destroy(_canvas.GameObject);
+    }
+}

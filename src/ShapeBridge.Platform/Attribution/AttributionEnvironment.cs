@@ -1,0 +1,3 @@
+namespace ShapeBridge.Platform.Attribution;
+
+public enum AttributionEnvironment { Sandbox, Production }

@@ -1,0 +1,3 @@
+namespace ShapeBridge.Platform.Attribution;
+
+public enum AttributionLogLevel { Verbose, Debug, Info, Warn, Error, Assert, Suppress }

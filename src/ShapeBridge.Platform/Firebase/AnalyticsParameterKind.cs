@@ -1,0 +1,3 @@
+namespace ShapeBridge.Platform.Firebase;
+
+public enum AnalyticsParameterKind { Long, Double, String }

@@ -1,0 +1,3 @@
+namespace ShapeBridge.Platform.Firebase;
+
+public enum LastFetchStatus { None, Success, Failure, Pending, Throttled }

@@ -11,6 +11,9 @@ internal static class AdArt
     /// <summary>Corner size of the rounded boxes, in sprite pixels (and, at multiplier 1, in canvas units).</summary>
     public const float BoxBorder = 48f;
 
+    /// <summary>The nine-slice border of the rounded boxes.</summary>
+    public static readonly Vector4 BoxSlice = new(BoxBorder);
+
     private static Sprite? s_box;
     private static Sprite? s_circle;
     private static Sprite? s_cross;

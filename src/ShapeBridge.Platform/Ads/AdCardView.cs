@@ -47,7 +47,7 @@ internal sealed class AdCardView
     private void Build()
     {
         var creative = AdCreatives.Get(_presentation.Ad.Creative);
-        _canvas = AdUi.Canvas("[AdCard]", SortingOrder);
+        _canvas = UiBuilder.Canvas("[AdCard]", SortingOrder, keepAcrossScenes: true);
         var root = _canvas.Transform;
         var top = new Vector2(0.5f, 1f);
         var topLeft = new Vector2(0f, 1f);
@@ -55,45 +55,45 @@ internal sealed class AdCardView
         var bottom = new Vector2(0.5f, 0f);
 
         // Everything under the card stops taking presses.
-        _backdrop = AdUi.Stretch("Backdrop", root);
-        AdUi.Image(_backdrop, null, s_backdrop, raycast: true);
+        _backdrop = UiBuilder.Stretch("Backdrop", root);
+        UiBuilder.Image(_backdrop, null, s_backdrop, raycast: true);
 
-        var badge = AdUi.Rect("Badge", _backdrop, topLeft, topLeft, new Vector2(36, -40), new Vector2(340, 76));
-        AdUi.Image(badge, AdArt.Box, s_gold, sliced: true);
-        AdUi.Label(AdUi.Stretch("Label", badge), "Advertisement", 36, s_ink, bold: true);
+        var badge = UiBuilder.Rect("Badge", _backdrop, topLeft, new Vector2(36, -40), new Vector2(340, 76), topLeft);
+        UiBuilder.Image(badge, AdArt.Box, s_gold, sliceBorder: AdArt.BoxSlice);
+        UiBuilder.Label(UiBuilder.Stretch("Label", badge), "Advertisement", 36, s_ink, bold: true);
 
-        var pill = AdUi.Rect("Countdown", _backdrop, topRight, topRight, new Vector2(-170, -40), new Vector2(400, 76));
-        AdUi.Image(pill, AdArt.Box, s_glass, sliced: true);
-        _countdown = AdUi.Label(AdUi.Stretch("Label", pill), "", 36, Color.White, bold: true);
+        var pill = UiBuilder.Rect("Countdown", _backdrop, topRight, new Vector2(-170, -40), new Vector2(400, 76), topRight);
+        UiBuilder.Image(pill, AdArt.Box, s_glass, sliceBorder: AdArt.BoxSlice);
+        _countdown = UiBuilder.Label(UiBuilder.Stretch("Label", pill), "", 36, Color.White, bold: true);
 
-        var close = AdUi.Rect("ButtonClose", _backdrop, topRight, topRight, new Vector2(-36, -24), new Vector2(110, 110));
-        AdUi.Image(close, AdArt.Circle, s_glass, raycast: true);
-        AdUi.Image(AdUi.Rect("Icon", close, AdUi.Centre, AdUi.Centre, Vector2.Zero, new Vector2(64, 64)), AdArt.Cross, Color.White);
-        CloseButton = AdUi.Button(close, _presentation.Close);
+        var close = UiBuilder.Rect("ButtonClose", _backdrop, topRight, new Vector2(-36, -24), new Vector2(110, 110), topRight);
+        UiBuilder.Image(close, AdArt.Circle, s_glass, raycast: true);
+        UiBuilder.Image(UiBuilder.Rect("Icon", close, UiBuilder.Centre, Vector2.Zero, new Vector2(64, 64)), AdArt.Cross, Color.White);
+        CloseButton = UiBuilder.Button(close, _presentation.Close);
 
-        var bar = AdUi.Rect("Progress", _backdrop, top, top, new Vector2(0, -160), new Vector2(1000, 16));
-        AdUi.Image(bar, AdArt.Box, s_glass, sliced: true);
-        var fill = AdUi.Stretch("Fill", bar);
-        _progress = AdUi.Image(fill, null, s_gold);
+        var bar = UiBuilder.Rect("Progress", _backdrop, top, new Vector2(0, -160), new Vector2(1000, 16), top);
+        UiBuilder.Image(bar, AdArt.Box, s_glass, sliceBorder: AdArt.BoxSlice);
+        var fill = UiBuilder.Stretch("Fill", bar);
+        _progress = UiBuilder.Image(fill, null, s_gold);
         _progress.Type = ImageType.Filled;
         _progress.FillMethod = FillMethod.Horizontal;
         _progress.FillAmount = 0f;
 
-        var card = AdUi.Rect("Creative", _backdrop, AdUi.Centre, AdUi.Centre, new Vector2(0, 0), new Vector2(900, 1260));
-        AdUi.Image(card, AdArt.Gradient(creative.Top, creative.Bottom), Color.White, sliced: true);
-        AdUi.Image(AdUi.Rect("Picture", card, top, top, new Vector2(0, -70), new Vector2(560, 560)), AdArt.Picture(creative.Picture), Color.White);
-        var title = AdUi.Label(AdUi.Rect("Title", card, AdUi.Centre, AdUi.Centre, new Vector2(0, -110), new Vector2(860, 120)), creative.Title, 88, Color.White, bold: true);
+        var card = UiBuilder.Rect("Creative", _backdrop, UiBuilder.Centre, new Vector2(0, 0), new Vector2(900, 1260));
+        UiBuilder.Image(card, AdArt.Gradient(creative.Top, creative.Bottom), Color.White, sliceBorder: AdArt.BoxSlice);
+        UiBuilder.Image(UiBuilder.Rect("Picture", card, top, new Vector2(0, -70), new Vector2(560, 560), top), AdArt.Picture(creative.Picture), Color.White);
+        var title = UiBuilder.Label(UiBuilder.Rect("Title", card, UiBuilder.Centre, new Vector2(0, -110), new Vector2(860, 120)), creative.Title, 88, Color.White, bold: true);
         title.OutlineColor = s_ink;
         title.OutlineWidth = 5;
-        AdUi.Label(AdUi.Rect("Line", card, AdUi.Centre, AdUi.Centre, new Vector2(0, -280), new Vector2(840, 180)), creative.Line, 50, Color.White);
-        var action = AdUi.Rect("ButtonAction", card, bottom, AdUi.Centre, new Vector2(0, 140), new Vector2(600, 150));
-        AdUi.Image(action, AdArt.Box, s_green, raycast: true, sliced: true);
-        var actionLabel = AdUi.Label(AdUi.Stretch("Label", action), creative.Action, 60, Color.White, bold: true);
+        UiBuilder.Label(UiBuilder.Rect("Line", card, UiBuilder.Centre, new Vector2(0, -280), new Vector2(840, 180)), creative.Line, 50, Color.White);
+        var action = UiBuilder.Rect("ButtonAction", card, bottom, new Vector2(0, 140), new Vector2(600, 150));
+        UiBuilder.Image(action, AdArt.Box, s_green, raycast: true, sliceBorder: AdArt.BoxSlice);
+        var actionLabel = UiBuilder.Label(UiBuilder.Stretch("Label", action), creative.Action, 60, Color.White, bold: true);
         actionLabel.OutlineColor = s_ink;
         actionLabel.OutlineWidth = 4;
-        ActionButton = AdUi.Button(action, _presentation.ClickCallToAction);
+        ActionButton = UiBuilder.Button(action, _presentation.ClickCallToAction);
 
-        _status = AdUi.Label(AdUi.Rect("Status", _backdrop, bottom, bottom, new Vector2(0, 60), new Vector2(1040, 90)), "", 40, s_faint);
+        _status = UiBuilder.Label(UiBuilder.Rect("Status", _backdrop, bottom, new Vector2(0, 60), new Vector2(1040, 90), bottom), "", 40, s_faint);
     }
 
     public void ShowCountdown(int seconds, bool finished)

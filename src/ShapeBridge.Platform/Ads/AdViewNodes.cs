@@ -29,22 +29,22 @@ internal sealed class AdViewNodes
     {
         var n = new AdViewNodes();
         var name = view.Format == AdFormat.Banner ? "Banner" : "MRec";
-        n.Strip = AdUi.Rect(name + "Strip", parent, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        n.StripImage = AdUi.Image(n.Strip, null, Color.Clear);
-        n.Creative = AdUi.Rect(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        n.Background = AdUi.Image(n.Creative, null, Color.White, raycast: true, sliced: true);
-        n.Picture = AdUi.Image(AdUi.Rect("Picture", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), null, Color.White);
+        n.Strip = UiBuilder.Rect(name + "Strip", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        n.StripImage = UiBuilder.Image(n.Strip, null, Color.Clear);
+        n.Creative = UiBuilder.Rect(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        n.Background = UiBuilder.Image(n.Creative, null, Color.White, raycast: true, sliceBorder: AdArt.BoxSlice);
+        n.Picture = UiBuilder.Image(UiBuilder.Rect("Picture", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), null, Color.White);
         n.Picture.PreserveAspect = true;
-        var badge = AdUi.Rect("Badge", n.Creative, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(60, 34));
-        AdUi.Image(badge, AdArt.Box, s_gold, sliced: true);
-        AdUi.Label(AdUi.Stretch("Label", badge), "Ad", 24, s_ink, bold: true);
-        n.Title = AdUi.Label(AdUi.Rect("Title", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), "", 40, Color.White, bold: true, TextAnchor.MiddleLeft);
+        var badge = UiBuilder.Rect("Badge", n.Creative, new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(60, 34), new Vector2(0f, 1f));
+        UiBuilder.Image(badge, AdArt.Box, s_gold, sliceBorder: AdArt.BoxSlice);
+        UiBuilder.Label(UiBuilder.Stretch("Label", badge), "Ad", 24, s_ink, bold: true);
+        n.Title = UiBuilder.Label(UiBuilder.Rect("Title", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), "", 40, Color.White, bold: true, TextAnchor.MiddleLeft);
         n.Title.OutlineColor = s_ink;
         n.Title.OutlineWidth = 3;
-        n.Line = AdUi.Label(AdUi.Rect("Line", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), "", 30, Color.White);
-        n.ActionRect = AdUi.Rect("ButtonAction", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        AdUi.Image(n.ActionRect, AdArt.Box, s_green, sliced: true);
-        n.Action = AdUi.Label(AdUi.Stretch("Label", n.ActionRect), "", 30, Color.White, bold: true);
+        n.Line = UiBuilder.Label(UiBuilder.Rect("Line", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), "", 30, Color.White);
+        n.ActionRect = UiBuilder.Rect("ButtonAction", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        UiBuilder.Image(n.ActionRect, AdArt.Box, s_green, sliceBorder: AdArt.BoxSlice);
+        n.Action = UiBuilder.Label(UiBuilder.Stretch("Label", n.ActionRect), "", 30, Color.White, bold: true);
         return n;
     }
 

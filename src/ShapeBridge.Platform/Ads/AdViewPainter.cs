@@ -14,7 +14,7 @@ internal sealed class AdViewPainter
 
     private AdViewPainter(Canvas canvas) { _canvas = canvas; }
 
-    public static AdViewPainter Create() => new(AdUi.Canvas("[AdViews]", SortingOrder));
+    public static AdViewPainter Create() => new(UiBuilder.Canvas("[AdViews]", SortingOrder, keepAcrossScenes: true));
 
     public void Add(SimulatedAdView view)
     {

@@ -2,7 +2,6 @@ using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Sound;
 using ShapeBridge.Content.Templates;
-using ShapeBridge.Engine.Core;
 
 namespace ShapeBridge.Content;
 

@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
-using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 
@@ -34,12 +32,6 @@ namespace ShapeBridge.Content.Art;
 /// </summary>
 public static class ArtRegistry
 {
-    public const string ShapeBuildPrefix = "Art/ShapeBuild/";
-    public const string EffectsPrefix = "Art/Effects/";
-    public const string CharacterPrefix = "Art/Character/";
-    public const string SunPrefix = "Art/Sun/";
-    public const string LeverBase = "Art/World/LeverBase";
-
     private static readonly Lazy<IReadOnlyList<(string Path, Func<Sprite> Bake)>> s_entries = new(BuildEntries);
 
     /// <summary>Every registered path with the bake behind it, in a fixed order.</summary>
@@ -76,10 +68,10 @@ public static class ArtRegistry
         void AddLater(string path, Func<Sprite> bake) => later.Add((path, bake));
 
         // The slow bakes first, so a parallel bake starts them early.
-        for (int i = 0; i < SceneryArt.BackgroundCount; i++) { int k = i; Add(ArtKeys.BackgroundPrefix + N(k), () => SceneryArt.Background(k)); }
-        Add(ArtKeys.StartPlatform, PlatformArt.StartPlatform);
-        Add(ArtKeys.FarPlatform, PlatformArt.FarPlatform);
-        Add(ArtKeys.Ground, PlatformArt.Ground);
+        for (int i = 0; i < SceneryArt.BackgroundCount; i++) { int k = i; Add(ArtKeys.World.BackgroundPrefix + N(k), () => SceneryArt.Background(k)); }
+        Add(ArtKeys.World.StartPlatform, PlatformArt.StartPlatform);
+        Add(ArtKeys.World.FarPlatform, PlatformArt.FarPlatform);
+        Add(ArtKeys.World.Ground, PlatformArt.Ground);
         for (int p = 1; p <= EndingPictureArt.PictureCount; p++)
             for (int s = 1; s <= EndingPictureArt.StageCount; s++)
             {
@@ -95,74 +87,74 @@ public static class ArtRegistry
             var n = name;
             Add("Sprites/Shape/" + n, () => ShapeSprites.Icon(n));
             AddLater("Sprites/Shapes/" + n, () => ShapeSprites.Icon(n));
-            Add(ShapeTemplates.WorldSpritePrefix + n, () => ShapeSprites.World(n));
-            Add(ShapeBuildPrefix + n, () => ShapeSprites.Build(n));
+            Add(ArtKeys.Shapes.WorldPrefix + n, () => ShapeSprites.World(n));
+            Add(ArtKeys.Shapes.BuildPrefix + n, () => ShapeSprites.Build(n));
         }
 
         for (int kind = 1; kind <= 3; kind++)
         {
             int k = kind;
-            Add(ArtKeys.Barrow(k, "Body"), () => BarrowArt.Body(k));
-            Add(ArtKeys.Barrow(k, "LeftEnd"), () => BarrowArt.LeftEnd(k));
-            Add(ArtKeys.Barrow(k, "RightEnd"), () => BarrowArt.RightEnd(k));
-            Add(ArtKeys.Barrow(k, "Hand"), () => BarrowArt.Hand(k));
-            Add(ArtKeys.Barrow(k, "Wheel"), () => BarrowArt.Wheel(k));
-            Add(ArtKeys.Barrow(k, "BoostLeft"), () => BarrowArt.BoostLeft(k));
-            Add(ArtKeys.Barrow(k, "BoostRight"), () => BarrowArt.BoostRight(k));
-            if (k == 2) Add(ArtKeys.Barrow(k, "Decor"), () => BarrowArt.Decor(k));
+            Add(ArtKeys.World.Barrow(k, "Body"), () => BarrowArt.Body(k));
+            Add(ArtKeys.World.Barrow(k, "LeftEnd"), () => BarrowArt.LeftEnd(k));
+            Add(ArtKeys.World.Barrow(k, "RightEnd"), () => BarrowArt.RightEnd(k));
+            Add(ArtKeys.World.Barrow(k, "Hand"), () => BarrowArt.Hand(k));
+            Add(ArtKeys.World.Barrow(k, "Wheel"), () => BarrowArt.Wheel(k));
+            Add(ArtKeys.World.Barrow(k, "BoostLeft"), () => BarrowArt.BoostLeft(k));
+            Add(ArtKeys.World.Barrow(k, "BoostRight"), () => BarrowArt.BoostRight(k));
+            if (k == 2) Add(ArtKeys.World.Barrow(k, "Decor"), () => BarrowArt.Decor(k));
         }
 
-        Add(ArtKeys.Obstacle, PropArt.Obstacle);
-        Add(ArtKeys.Star, PropArt.Star);
-        Add(ArtKeys.HandMarker, PropArt.Hand);
-        Add(ArtKeys.FlagPole, CheckpointArt.FlagPole);
-        Add(ArtKeys.FlagCloth, CheckpointArt.FlagCloth);
-        Add(ArtKeys.LeverOff, CheckpointArt.LeverOff);
-        Add(ArtKeys.LeverOn, CheckpointArt.LeverOn);
-        Add(LeverBase, CheckpointArt.LeverBase);
-        Add(EffectsPrefix + "Smoke", PropArt.Smoke);
-        Add(EffectsPrefix + "Sparkle", PropArt.Sparkle);
+        Add(ArtKeys.World.Obstacle, PropArt.Obstacle);
+        Add(ArtKeys.World.Star, PropArt.Star);
+        Add(ArtKeys.World.HandMarker, PropArt.Hand);
+        Add(ArtKeys.World.FlagPole, CheckpointArt.FlagPole);
+        Add(ArtKeys.World.FlagCloth, CheckpointArt.FlagCloth);
+        Add(ArtKeys.World.LeverOff, CheckpointArt.LeverOff);
+        Add(ArtKeys.World.LeverOn, CheckpointArt.LeverOn);
+        Add(ArtKeys.World.LeverBase, CheckpointArt.LeverBase);
+        Add(ArtKeys.Effects.Smoke, PropArt.Smoke);
+        Add(ArtKeys.Effects.Sparkle, PropArt.Sparkle);
 
-        foreach (var part in CharacterArt.PartNames) { var p = part; Add(CharacterPrefix + p, () => CharacterArt.Part(p)); }
-        for (int level = 0; level <= 4; level++) { int l = level; Add(CharacterPrefix + "Hit_" + N(l), () => CharacterArt.HurtMark(l)); }
-        Add(CharacterPrefix + "EmojiBubble", EmojiArt.Bubble);
-        foreach (var face in Enum.GetValues<EmojiArt.Face>()) { var f = face; Add(CharacterPrefix + "Emoji" + f, () => EmojiArt.Emoji(f)); }
+        foreach (var part in CharacterArt.PartNames) { var p = part; Add(ArtKeys.Character.Prefix + p, () => CharacterArt.Part(p)); }
+        for (int level = 0; level <= 4; level++) { int l = level; Add(ArtKeys.Character.Prefix + "Hit_" + N(l), () => CharacterArt.HurtMark(l)); }
+        Add(ArtKeys.Character.Prefix + "EmojiBubble", EmojiArt.Bubble);
+        foreach (var face in Enum.GetValues<EmojiArt.Face>()) { var f = face; Add(ArtKeys.Character.Prefix + "Emoji" + f, () => EmojiArt.Emoji(f)); }
 
-        Add(SunPrefix + "Rays", SunArt.Rays);
-        AddLater(SunPrefix + "Face", () => SunArt.Face(SunArt.Mood.Sleep));
-        foreach (var mood in Enum.GetValues<SunArt.Mood>()) { var m = mood; Add(SunPrefix + "Face" + m, () => SunArt.Face(m)); }
+        Add(ArtKeys.Sun.Prefix + "Rays", SunArt.Rays);
+        AddLater(ArtKeys.Sun.Prefix + "Face", () => SunArt.Face(SunArt.Mood.Sleep));
+        foreach (var mood in Enum.GetValues<SunArt.Mood>()) { var m = mood; Add(ArtKeys.Sun.Prefix + "Face" + m, () => SunArt.Face(m)); }
 
-        Add(UiArtKeys.ButtonGreen, () => UiArt.Button(UiArt.ButtonColour.Green));
-        Add(UiArtKeys.ButtonBlue, () => UiArt.Button(UiArt.ButtonColour.Blue));
-        Add(UiArtKeys.ButtonOrange, () => UiArt.Button(UiArt.ButtonColour.Orange));
-        Add(UiArtKeys.ButtonGrey, () => UiArt.Button(UiArt.ButtonColour.Grey));
-        foreach (var c in Enum.GetValues<UiArt.ButtonColour>()) { var cc = c; Add("Art/UI/Button" + cc + "Wide", () => UiArt.WideButton(cc)); }
-        Add(UiArtKeys.PopupCard, UiArt.PopupCard);
-        Add(UiArtKeys.Dimmer, UiArt.Dimmer);
-        Add(UiArtKeys.TrayPanel, UiArt.TrayPanel);
-        Add(UiArtKeys.TrayHighlight, UiArt.TrayHighlight);
-        Add(UiArtKeys.TimerFrame, UiArt.TimerFrame);
-        Add(UiArtKeys.TimerFill, UiArt.TimerFill);
-        Add("Art/UI/TimerMark", UiArt.TimerMark);
-        Add("Art/UI/Ribbon", UiArt.Ribbon);
+        Add(ArtKeys.Ui.ButtonGreen, () => UiArt.Button(UiArt.ButtonColour.Green));
+        Add(ArtKeys.Ui.ButtonBlue, () => UiArt.Button(UiArt.ButtonColour.Blue));
+        Add(ArtKeys.Ui.ButtonOrange, () => UiArt.Button(UiArt.ButtonColour.Orange));
+        Add(ArtKeys.Ui.ButtonGrey, () => UiArt.Button(UiArt.ButtonColour.Grey));
+        foreach (var c in Enum.GetValues<UiArt.ButtonColour>()) { var cc = c; Add(ArtKeys.Ui.Prefix + "Button" + cc + "Wide", () => UiArt.WideButton(cc)); }
+        Add(ArtKeys.Ui.PopupCard, UiArt.PopupCard);
+        Add(ArtKeys.Ui.Dimmer, UiArt.Dimmer);
+        Add(ArtKeys.Ui.TrayPanel, UiArt.TrayPanel);
+        Add(ArtKeys.Ui.TrayHighlight, UiArt.TrayHighlight);
+        Add(ArtKeys.Ui.TimerFrame, UiArt.TimerFrame);
+        Add(ArtKeys.Ui.TimerFill, UiArt.TimerFill);
+        Add(ArtKeys.Ui.TimerMark, UiArt.TimerMark);
+        Add(ArtKeys.Ui.Ribbon, UiArt.Ribbon);
         for (int v = 0; v < 2; v++)
         {
             int vv = v;
-            Add(UiArtKeys.RewardBar(vv), () => UiArt.RewardBar(vv));
-            Add(UiArtKeys.RewardFill(vv), () => UiArt.RewardFill(vv));
+            Add(ArtKeys.Ui.RewardBar(vv), () => UiArt.RewardBar(vv));
+            Add(ArtKeys.Ui.RewardFill(vv), () => UiArt.RewardFill(vv));
         }
-        foreach (var icon in Enum.GetValues<IconArt.Icon>()) { var ic = icon; Add("Art/Icons/" + ic, () => IconArt.Get(ic)); }
+        foreach (var icon in Enum.GetValues<IconArt.Icon>()) { var ic = icon; Add(ArtKeys.Ui.IconPrefix + ic, () => IconArt.Get(ic)); }
 
-        Add(MapArtKeys.ButtonUnlocked, () => MapArt.LevelButton(MapArt.ButtonState.Unlocked));
-        Add(MapArtKeys.ButtonCurrent, () => MapArt.LevelButton(MapArt.ButtonState.Current));
-        Add(MapArtKeys.ButtonLocked, () => MapArt.LevelButton(MapArt.ButtonState.Locked));
-        AddLater(MapArtKeys.You, MapArt.You);
+        Add(ArtKeys.Map.ButtonUnlocked, () => MapArt.LevelButton(MapArt.ButtonState.Unlocked));
+        Add(ArtKeys.Map.ButtonCurrent, () => MapArt.LevelButton(MapArt.ButtonState.Current));
+        Add(ArtKeys.Map.ButtonLocked, () => MapArt.LevelButton(MapArt.ButtonState.Locked));
+        AddLater(ArtKeys.Map.You, MapArt.You);
         for (int g = 0; g < EndingPictureArt.PictureCount; g++)
         {
             int picture = g + 1;
-            Add(MapArtKeys.PictureNotStarted(g), () => MapArt.Picture(picture, MapArt.PictureState.NotStarted));
-            Add(MapArtKeys.PictureInProgress(g), () => MapArt.Picture(picture, MapArt.PictureState.InProgress));
-            Add(MapArtKeys.PictureFinished(g), () => MapArt.Picture(picture, MapArt.PictureState.Finished));
+            Add(ArtKeys.Map.PictureNotStarted(g), () => MapArt.Picture(picture, MapArt.PictureState.NotStarted));
+            Add(ArtKeys.Map.PictureInProgress(g), () => MapArt.Picture(picture, MapArt.PictureState.InProgress));
+            Add(ArtKeys.Map.PictureFinished(g), () => MapArt.Picture(picture, MapArt.PictureState.Finished));
         }
         list.AddRange(later);
         return list;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ShapeBridge.Content.Art;
-using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
@@ -47,13 +46,13 @@ public static class CharacterRig
                 if (parentName is not null && !nodes.ContainsKey(parentName)) continue;
                 var local = bone.Name == "ArmBack" ? s_backShoulder : bone.LocalPosition;
                 var parent = parentName is null ? hip : nodes[parentName];
-                nodes[bone.Name] = Part(bone.Name, parent, local, ArtRegistry.CharacterPrefix + bone.Sprite, Order + bone.SortingOffset);
+                nodes[bone.Name] = Part(bone.Name, parent, local, ArtKeys.Character.Prefix + bone.Sprite, Order + bone.SortingOffset);
                 pending.RemoveAt(i--);
             }
         }
         var head = nodes["Head"];
-        var blink = Part("Blink", head, Vector2.Zero, ArtRegistry.CharacterPrefix + CharacterArt.Blink, Order + 2, false);
-        var tears = Part("Tears", head, Vector2.Zero, FigureArt.Tears, Order + 2, false);
+        var blink = Part("Blink", head, Vector2.Zero, ArtKeys.Character.Prefix + CharacterArt.Blink, Order + 2, false);
+        var tears = Part("Tears", head, Vector2.Zero, ArtKeys.Figure.Tears, Order + 2, false);
         // The hurt marks are drawn about the head's centre.
         var headCentre = CharacterArt.HeadCentre - BindPosition("Head");
         var hit = Part("HitMark", head, headCentre, HitPath(0), Order + 2);
@@ -67,7 +66,7 @@ public static class CharacterRig
         var bubble = new GameObject("Emoji", character.Transform);
         bubble.Transform.LocalPosition = new Vector3(BubblePosition, 0);
         var bubbleRenderer = bubble.AddComponent<SpriteRenderer>();
-        bubbleRenderer.Sprite = Resources.Load<Sprite>(ArtRegistry.CharacterPrefix + "EmojiBubble");
+        bubbleRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.Character.Prefix + "EmojiBubble");
         bubbleRenderer.SortingOrder = Order + 10;
         var icon = new GameObject("Icon", bubble.Transform);
         var iconRenderer = icon.AddComponent<SpriteRenderer>();
@@ -96,9 +95,9 @@ public static class CharacterRig
         throw new KeyNotFoundException("No bone \"" + name + "\".");
     }
 
-    private static string HitPath(int level) => ArtRegistry.CharacterPrefix + "Hit_" + level;
+    private static string HitPath(int level) => ArtKeys.Character.Prefix + "Hit_" + level;
 
-    private static Sprite? Emoji(EmojiArt.Face face) => Resources.Load<Sprite>(ArtRegistry.CharacterPrefix + "Emoji" + face);
+    private static Sprite? Emoji(EmojiArt.Face face) => Resources.Load<Sprite>(ArtKeys.Character.Prefix + "Emoji" + face);
 
     /// <summary>
     /// The character's named animations. The figure faces left: a positive turn of the body leans it forward,

@@ -40,9 +40,9 @@ public static class FinishScreenBuilder
             var lift = i == 1 ? 40 : 0;
             var size = i == 1 ? 230 : 190;
             var slot = UiFactory.Rect("Slot_" + i, starsPanel, UiFactory.Centre, new Vector2((i - 1) * 240, lift), new Vector2(size, size));
-            UiFactory.Image(slot, S(UiArtKeys.StarOff));
+            UiFactory.Image(slot, S(ArtKeys.Ui.StarOff));
             var lit = UiFactory.Rect("Star", slot, UiFactory.Centre, Vector2.Zero, new Vector2(size, size));
-            UiFactory.Image(lit, S(UiArtKeys.StarOn));
+            UiFactory.Image(lit, S(ArtKeys.Ui.StarOn));
             lit.GameObject.SetActive(false);
             stars[i] = lit;
         }
@@ -51,28 +51,26 @@ public static class FinishScreenBuilder
         var rewardTitle = UiFactory.Rect("Title", reward, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(760, 60));
         UiFactory.Label(rewardTitle, "Next picture", 44, dark, bold: true);
         var barRt = UiFactory.Rect("RewardBar", reward, UiFactory.Centre, new Vector2(0, -30), new Vector2(680, 70));
-        var barImage = UiFactory.Image(barRt, S(UiArtKeys.RewardBar(0)));
+        var barImage = UiFactory.Image(barRt, S(ArtKeys.Ui.RewardBar(0)));
         var fillRt = UiFactory.Rect("RewardFill", barRt, UiFactory.Centre, Vector2.Zero, new Vector2(660, 50));
-        var fillImage = UiFactory.Image(fillRt, S(UiArtKeys.RewardFill(0)));
+        var fillImage = UiFactory.Image(fillRt, S(ArtKeys.Ui.RewardFill(0)));
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         var percentRt = UiFactory.Rect("Percent", barRt, UiFactory.Centre, Vector2.Zero, new Vector2(300, 60));
         var percent = UiFactory.Label(percentRt, "0 %", 40, light, bold: true);
 
         var again = UiFactory.Button("ButtonRetryAgain", card, new Vector2(0.5f, 0f), new Vector2(-200, 150), new Vector2(320, 150),
-            S(UiArtKeys.ButtonBlueWide), S(UiArtKeys.IconRetry), finish.OnClickButtonRetryAgain, 0.5f);
+            S(ArtKeys.Ui.ButtonBlueWide), S(ArtKeys.Ui.IconRetry), finish.OnClickButtonRetryAgain, 0.5f);
         var next = UiFactory.Button("ButtonNextLevel", card, new Vector2(0.5f, 0f), new Vector2(200, 150), new Vector2(320, 150),
-            S(UiArtKeys.ButtonGreenWide), S(UiArtKeys.IconNext), finish.OnClickButtonNextLevel, 0.5f);
+            S(ArtKeys.Ui.ButtonGreenWide), S(ArtKeys.Ui.IconNext), finish.OnClickButtonNextLevel, 0.5f);
 
         // Loss screen.
         var failed = UiFactory.Stretch("FailedPanel", root);
-        PanelWidgets.Dimmer(failed);
-        var failCard = PanelWidgets.Card(failed, new Vector2(860, 800), new Vector2(0, 40));
-        PanelWidgets.Title(failCard, "OOPS!");
+        var failCard = PopupSkeleton.TitledCard(failed, new Vector2(860, 800), new Vector2(0, 40), "OOPS!");
         var failText = UiFactory.Rect("Text", failCard, UiFactory.Centre, new Vector2(0, 60), new Vector2(760, 200));
         UiFactory.Label(failText, "A shape hit the ground.\nTry another way!", 46, dark);
         UiFactory.Button("ButtonRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 150),
-            S(UiArtKeys.ButtonGreenWide), S(UiArtKeys.IconRetry), finish.OnClickButtonRetry, 0.5f);
+            S(ArtKeys.Ui.ButtonGreenWide), S(ArtKeys.Ui.IconRetry), finish.OnClickButtonRetry, 0.5f);
 
         finish.s_goCompletedPanel = completed.GameObject;
         finish.s_goFailedPanel = failed.GameObject;
@@ -84,8 +82,8 @@ public static class FinishScreenBuilder
         finish.s_uiLabelRewardProceed = percent;
         finish.s_goButtonRetryAgain = again.GameObject;
         finish.s_goButtonNextLevel = next.GameObject;
-        finish.s_arRewardBar = new[] { S(UiArtKeys.RewardBar(0)), S(UiArtKeys.RewardBar(1)) };
-        finish.s_arRewardFill = new[] { S(UiArtKeys.RewardFill(0)), S(UiArtKeys.RewardFill(1)) };
+        finish.s_arRewardBar = new[] { S(ArtKeys.Ui.RewardBar(0)), S(ArtKeys.Ui.RewardBar(1)) };
+        finish.s_arRewardFill = new[] { S(ArtKeys.Ui.RewardFill(0)), S(ArtKeys.Ui.RewardFill(1)) };
         finish.s_arStar = stars;
         completed.GameObject.SetActive(false);
         failed.GameObject.SetActive(false);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeBridge.Content.Templates;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
@@ -34,7 +34,7 @@ public static class GameHudBuilder
         // Hearts with count and the time to the next heart.
         var hearts = controllers.AddComponent<HeartController>();
         var heartRt = UiFactory.Rect("Heart", root, topLeft, new Vector2(100, -100), new Vector2(120, 110));
-        UiFactory.Image(heartRt, S(UiArtKeys.Heart));
+        UiFactory.Image(heartRt, S(ArtKeys.Ui.Heart));
         var countRt = UiFactory.Rect("Count", heartRt, UiFactory.Centre, new Vector2(0, 4), new Vector2(120, 80));
         hearts.s_uiLabelNumberHeart = UiFactory.Label(countRt, "10", 46, TextLight, bold: true);
         var timeRt = UiFactory.Rect("Time", root, topLeft, new Vector2(100, -190), new Vector2(200, 60));
@@ -43,21 +43,21 @@ public static class GameHudBuilder
         // Settings, map and undo buttons, shown and hidden by their animators.
         scene.s_oButtonSetting = Animator.CreateShowHide(
             UiFactory.Button("ButtonSetting", root, topRight, new Vector2(-95, -100), new Vector2(130, 130),
-                S(UiArtKeys.ButtonBlue), S(UiArtKeys.IconSettings), scene.OnClickButtonSetting).GameObject);
+                S(ArtKeys.Ui.ButtonBlue), S(ArtKeys.Ui.IconSettings), scene.OnClickButtonSetting).GameObject);
         scene.s_oButtonMap = Animator.CreateShowHide(
             UiFactory.Button("ButtonMap", root, topRight, new Vector2(-245, -100), new Vector2(130, 130),
-                S(UiArtKeys.ButtonBlue), S(UiArtKeys.IconMap), scene.OnClickButtonMap).GameObject);
+                S(ArtKeys.Ui.ButtonBlue), S(ArtKeys.Ui.IconMap), scene.OnClickButtonMap).GameObject);
         scene.s_oButtonUndo = Animator.CreateShowHide(
             UiFactory.Button("ButtonUndo", root, topRight, new Vector2(-95, -250), new Vector2(130, 130),
-                S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconUndo), () => scene.OnClickButtonRetryLevel(true)).GameObject);
+                S(ArtKeys.Ui.ButtonOrange), S(ArtKeys.Ui.IconUndo), () => scene.OnClickButtonRetryLevel(true)).GameObject);
 
         BuildTimer(root, top, controllers);
 
         // Tray: a rounded panel along the bottom, with a glowing frame over it that lights up in hammer mode.
         var trayBack = UiFactory.Rect("TrayBack", root, bottom, Vector2.Zero, new Vector2(1080, 330), new Vector2(0.5f, 0f));
-        UiFactory.Image(trayBack, S(UiArtKeys.TrayPanel));
+        UiFactory.Image(trayBack, S(ArtKeys.Ui.TrayPanel));
         var tray = UiFactory.Rect("TrayPanel", root, bottom, Vector2.Zero, new Vector2(1080, 330), new Vector2(0.5f, 0f));
-        var trayImage = UiFactory.Image(tray, S(UiArtKeys.TrayHighlight));
+        var trayImage = UiFactory.Image(tray, S(ArtKeys.Ui.TrayHighlight));
         trayImage.Enabled = false;
         var container = UiFactory.Rect("UIShapeContainer", tray, UiFactory.Centre, new Vector2(0, -10), new Vector2(1000, 300));
         scene.s_tfUIShapeContainer = container;
@@ -67,11 +67,11 @@ public static class GameHudBuilder
 
         // Boosters above the tray's right edge.
         scene.s_goButtonHint = UiFactory.Button("ButtonHint", root, bottomRight, new Vector2(-420, 420), new Vector2(130, 130),
-            S(UiArtKeys.ButtonGreen), S(UiArtKeys.IconHint), scene.OnClickButtonHint).GameObject;
+            S(ArtKeys.Ui.ButtonGreen), S(ArtKeys.Ui.IconHint), scene.OnClickButtonHint).GameObject;
         scene.s_goButtonBarrowLengthBoost = UiFactory.Button("ButtonBarrowLengthBoost", root, bottomRight, new Vector2(-260, 420), new Vector2(130, 130),
-            S(UiArtKeys.ButtonGreen), S(UiArtKeys.IconLongBarrow), scene.OnClickButtonBarrowLengthBoost).GameObject;
+            S(ArtKeys.Ui.ButtonGreen), S(ArtKeys.Ui.IconLongBarrow), scene.OnClickButtonBarrowLengthBoost).GameObject;
         scene.s_goButtonHammer = UiFactory.Button("ButtonHammer", root, bottomRight, new Vector2(-100, 420), new Vector2(130, 130),
-            S(UiArtKeys.ButtonGreen), S(UiArtKeys.IconHammer), scene.OnClickButtonHammer).GameObject;
+            S(ArtKeys.Ui.ButtonGreen), S(ArtKeys.Ui.IconHammer), scene.OnClickButtonHammer).GameObject;
 
         FinishScreenBuilder.Build(controllers);
     }
@@ -80,9 +80,9 @@ public static class GameHudBuilder
     {
         var timer = controllers.AddComponent<TimeCounterController>();
         var board = UiFactory.Rect("TimeCounterBoard", root, top, new Vector2(0, -200), new Vector2(560, 64));
-        UiFactory.Image(board, S(UiArtKeys.TimerFrame));
+        UiFactory.Image(board, S(ArtKeys.Ui.TimerFrame));
         var fillRt = UiFactory.Stretch("Fill", board, 8, 8, 8, 8);
-        var fill = UiFactory.Image(fillRt, S(UiArtKeys.TimerFill));
+        var fill = UiFactory.Image(fillRt, S(ArtKeys.Ui.TimerFill));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
@@ -99,11 +99,11 @@ public static class GameHudBuilder
             UiFactory.Image(line, null, TextDark);
             lines[i] = line.GameObject;
             var star = UiFactory.Rect("StarOn_" + i, board, new Vector2(0.5f, 0.5f), new Vector2(x, 58), new Vector2(64, 64));
-            UiFactory.Image(star, S(UiArtKeys.StarOn));
+            UiFactory.Image(star, S(ArtKeys.Ui.StarOn));
             stars[i] = star.GameObject;
         }
         var endStar = UiFactory.Rect("StarEnd", board, new Vector2(0.5f, 0.5f), new Vector2(300, 0), new Vector2(80, 80));
-        UiFactory.Image(endStar, S(UiArtKeys.StarOn));
+        UiFactory.Image(endStar, S(ArtKeys.Ui.StarOn));
         timer.s_arLineOn = lines;
         timer.s_arStarOn = stars;
     }

@@ -53,7 +53,7 @@ public static class GameSceneBuilder
 
         var hand = new GameObject("HandAds", world.Transform);
         var handRenderer = hand.AddComponent<SpriteRenderer>();
-        handRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.HandMarker);
+        handRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.World.HandMarker);
         handRenderer.SortingLayerName = "OverUIs";
         hand.Transform.Position = new Vector3(0, -4, 0);
         scene.s_tfHandAds = hand.Transform;
@@ -92,7 +92,7 @@ public static class GameSceneBuilder
             var bg = new GameObject("Background_" + i, lens);
             bg.Transform.LocalPosition = new Vector3(0, 4, 20);
             var r = bg.AddComponent<SpriteRenderer>();
-            r.Sprite = Resources.Load<Sprite>(ArtKeys.BackgroundPrefix + i);
+            r.Sprite = Resources.Load<Sprite>(ArtKeys.World.BackgroundPrefix + i);
             r.SortingLayerName = "Background";
             bg.SetActive(i == 0);
             list[i] = bg;
@@ -111,11 +111,11 @@ public static class GameSceneBuilder
         var ledge = platform.AddComponent<BoxCollider2D>();
         ledge.Size = new Vector2(WorldLayout.LedgeReach, 1f);
         ledge.Offset = new Vector2(-(right - left) / 2 - WorldLayout.LedgeReach / 2, 6f - WorldLayout.LedgeDepth - 0.5f);
-        Sprite(platform, ArtKeys.StartPlatform, "Default", -5, new Vector2(left, WorldLayout.RoadY));
+        Sprite(platform, ArtKeys.World.StartPlatform, "Default", -5, new Vector2(left, WorldLayout.RoadY));
 
         var ground = StaticBox("Ground", world, DraggingObjectController.GroundTag,
             new Vector2(10f, WorldLayout.GroundTopY - 5f), new Vector2(120f, 10f));
-        Sprite(ground, ArtKeys.Ground, "Default", -6, new Vector2(10f, WorldLayout.GroundTopY));
+        Sprite(ground, ArtKeys.World.Ground, "Default", -6, new Vector2(10f, WorldLayout.GroundTopY));
     }
 
     private static GameObject StaticBox(string name, Transform parent, string tag, Vector2 centre, Vector2 size)
@@ -154,7 +154,7 @@ public static class GameSceneBuilder
         var farArt = new GameObject("FarPlatformArt", root.Transform);
         farArt.Transform.LocalPosition = new Vector3(farRight, WorldLayout.RoadY, 0);
         var farRenderer = farArt.AddComponent<SpriteRenderer>();
-        farRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.FarPlatform);
+        farRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.World.FarPlatform);
         farRenderer.SortingOrder = -5;
 
         Trigger(root.Transform, "Checkpoint", BarrowController.CheckpointTag, WorldLayout.SlowTriggerOffsetX);
@@ -163,11 +163,11 @@ public static class GameSceneBuilder
         var pole = new GameObject("FlagPole", root.Transform);
         pole.Transform.LocalPosition = new Vector3(WorldLayout.FlagOffsetX, WorldLayout.RoadY, 0);
         var poleRenderer = pole.AddComponent<SpriteRenderer>();
-        poleRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.FlagPole);
+        poleRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.World.FlagPole);
         poleRenderer.SortingOrder = 1;
         var flag = new GameObject("Flag", pole.Transform);
         var flagRenderer = flag.AddComponent<SpriteRenderer>();
-        flagRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.FlagCloth);
+        flagRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.World.FlagCloth);
         flagRenderer.SortingOrder = 2;
         cp.s_tfFlag = flag.Transform;
 
@@ -180,10 +180,10 @@ public static class GameSceneBuilder
         var leverBase = new GameObject("LeverBase", root.Transform);
         leverBase.Transform.LocalPosition = new Vector3(WorldLayout.WinTriggerOffsetX, WorldLayout.RoadY, 0);
         var baseRenderer = leverBase.AddComponent<SpriteRenderer>();
-        baseRenderer.Sprite = Resources.Load<Sprite>(ArtRegistry.LeverBase);
+        baseRenderer.Sprite = Resources.Load<Sprite>(ArtKeys.World.LeverBase);
         baseRenderer.SortingOrder = 4;
-        cp.s_spTriggerOff = Resources.Load<Sprite>(ArtKeys.LeverOff);
-        cp.s_spTriggerOn = Resources.Load<Sprite>(ArtKeys.LeverOn);
+        cp.s_spTriggerOff = Resources.Load<Sprite>(ArtKeys.World.LeverOff);
+        cp.s_spTriggerOn = Resources.Load<Sprite>(ArtKeys.World.LeverOn);
 
         // The picture stands left of the flag; each picture node holds the ten points shapes fly to.
         var picture = new GameObject("EndingPart", root.Transform);

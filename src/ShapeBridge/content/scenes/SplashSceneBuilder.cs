@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
@@ -69,7 +70,7 @@ public static class SplashSceneBuilder
         splash.goLoading = loading.GameObject;
 
         var error = UiFactory.Rect("StartupError", root, UiFactory.Centre, new Vector2(0, -480), new Vector2(960, 400));
-        UiFactory.Image(error, Resources.Load<Sprite>(UiArtKeys.PopupCard), Color.FromHex("#B3261E"));
+        UiFactory.Image(error, Resources.Load<Sprite>(ArtKeys.Ui.PopupCard), Color.FromHex("#B3261E"));
         var errorText = UiFactory.Rect("Text", error, UiFactory.Centre, Vector2.Zero, new Vector2(880, 340));
         splash.txtError = UiFactory.Label(errorText, "", 44, Color.White, bold: true);
         splash.goError = error.GameObject;

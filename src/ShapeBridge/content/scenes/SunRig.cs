@@ -30,7 +30,7 @@ public static class SunRig
         rig.Transform.LocalPosition = new Vector3(0.6f, -2.4f, 0);
         rig.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         var body = new GameObject("Body", rig.Transform);
-        var rays = Part("Rays", body.Transform, ArtRegistry.SunPrefix + "Rays", Order);
+        var rays = Part("Rays", body.Transform, ArtKeys.Sun.Prefix + "Rays", Order);
         rays.GameObject.AddComponent<RotateObject>().s_v3Speed = new Vector3(0, 0, RaySpeed);
         var upright = new GameObject("Upright", rays);
         upright.AddComponent<ReverseParrentRotation>();
@@ -46,7 +46,7 @@ public static class SunRig
         if (controller is not null) controller.s_oTheSun = animation;
     }
 
-    private static string Path(SunArt.Mood mood) => ArtRegistry.SunPrefix + "Face" + mood;
+    private static string Path(SunArt.Mood mood) => ArtKeys.Sun.Prefix + "Face" + mood;
 
     /// <summary>The sun's named animations.</summary>
     public static SkeletonAnimationData Animations()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Physics;
@@ -42,25 +43,25 @@ public static class BarrowTemplates
 
         barrow.s_tfBase = Node("Base", root.Transform, new Vector2(0, -0.55f));
         var bodyRoot = Node("BodyRoot", root.Transform, Vector2.Zero);
-        barrow.s_tfBody = Part("Body", bodyRoot, Vector2.Zero, ArtKeys.Barrow(kind, "Body"), 2);
+        barrow.s_tfBody = Part("Body", bodyRoot, Vector2.Zero, ArtKeys.World.Barrow(kind, "Body"), 2);
         Box(barrow.s_tfBody.GameObject, new Vector2(1f, BodyHeight), Vector2.Zero);
-        barrow.s_tfLeftBody = Part("LeftBody", bodyRoot, new Vector2(-1.25f, 0), ArtKeys.Barrow(kind, "LeftEnd"), 3);
+        barrow.s_tfLeftBody = Part("LeftBody", bodyRoot, new Vector2(-1.25f, 0), ArtKeys.World.Barrow(kind, "LeftEnd"), 3);
         Box(barrow.s_tfLeftBody.GameObject, new Vector2(0.3f, BodyHeight), new Vector2(-0.1f, 0));
-        barrow.s_tfRightBody = Part("RightBody", bodyRoot, new Vector2(1.25f, 0), ArtKeys.Barrow(kind, "RightEnd"), 3);
+        barrow.s_tfRightBody = Part("RightBody", bodyRoot, new Vector2(1.25f, 0), ArtKeys.World.Barrow(kind, "RightEnd"), 3);
         Box(barrow.s_tfRightBody.GameObject, new Vector2(0.3f, BodyHeight), new Vector2(0.1f, 0));
 
         // The handle sits at the right end: the character pushes from the right towards negative x.
-        barrow.s_tfHand = Part("Hand", barrow.s_tfRightBody, new Vector2(0, 0.1f), ArtKeys.Barrow(kind, "Hand"), 1);
+        barrow.s_tfHand = Part("Hand", barrow.s_tfRightBody, new Vector2(0, 0.1f), ArtKeys.World.Barrow(kind, "Hand"), 1);
 
-        var leftBoost = Part("LeftLengthBoost", barrow.s_tfLeftBody, new Vector2(-0.35f, 0), ArtKeys.Barrow(kind, "BoostLeft"), 3);
+        var leftBoost = Part("LeftLengthBoost", barrow.s_tfLeftBody, new Vector2(-0.35f, 0), ArtKeys.World.Barrow(kind, "BoostLeft"), 3);
         Box(leftBoost.GameObject, new Vector2(0.5f, BodyHeight * 0.8f), Vector2.Zero);
         barrow.s_goLeftLengthBoost = leftBoost.GameObject;
-        var rightBoost = Part("RightLengthBoost", barrow.s_tfRightBody, new Vector2(0.35f, 0), ArtKeys.Barrow(kind, "BoostRight"), 3);
+        var rightBoost = Part("RightLengthBoost", barrow.s_tfRightBody, new Vector2(0.35f, 0), ArtKeys.World.Barrow(kind, "BoostRight"), 3);
         Box(rightBoost.GameObject, new Vector2(0.5f, BodyHeight * 0.8f), Vector2.Zero);
         barrow.s_goRightLengthBoost = rightBoost.GameObject;
 
         if (kind == 2)
-            barrow.s_tfDecor = Part("Decor", bodyRoot, new Vector2(0, 0.25f), ArtKeys.Barrow(kind, "Decor"), 4);
+            barrow.s_tfDecor = Part("Decor", bodyRoot, new Vector2(0, 0.25f), ArtKeys.World.Barrow(kind, "Decor"), 4);
 
         var hint = new GameObject("Hint", root.Transform);
         barrow.s_oHint = hint.AddComponent<SpriteRenderer>();
@@ -101,7 +102,7 @@ public static class BarrowTemplates
         var go = new GameObject(name, root.Transform) { Layer = Layers.Barrow };
         go.Transform.LocalPosition = new Vector3(local, 0);
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Resources.Load<Sprite>(ArtKeys.Barrow(kind, "Wheel"));
+        r.Sprite = Resources.Load<Sprite>(ArtKeys.World.Barrow(kind, "Wheel"));
         r.SortingOrder = 26;
         var body = go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Dynamic;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
-using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
@@ -19,28 +19,21 @@ public static class BoosterTemplate
 
     private static GameObject Build()
     {
-        var go = UiFactory.Canvas("BoosterController", SortingOrder);
-        var root = (RectTransform)go.Transform;
-        var controller = go.AddComponent<BoosterController>();
-        controller.s_oPanelCanvas = go.GetComponent<Canvas>();
+        var (go, controller, canvas) = PopupSkeleton.Canvas<BoosterController>("BoosterController", SortingOrder);
+        controller.s_oPanelCanvas = canvas;
+        var card = PopupSkeleton.TitledCard(go.Transform, new Vector2(860, 980), new Vector2(0, 60), "BOOSTER");
 
-        PanelWidgets.Dimmer(root);
-        var card = PanelWidgets.Card(root, new Vector2(860, 980), new Vector2(0, 60));
-        PanelWidgets.Title(card, "BOOSTER");
-
-        Offer(card, "LabelHint", UiArtKeys.IconHint, "HINT", "See where the shapes go.",
+        Offer(card, "LabelHint", ArtKeys.Ui.IconHint, "HINT", "See where the shapes go.",
             out controller.s_goLabelHint);
         controller.s_goButtonHint = Claim(card, "ButtonClaimHint", controller.OnClickButtonClaimHint);
-        Offer(card, "LabelBarrowLength", UiArtKeys.IconLongBarrow, "LONGER BARROW", "A longer barrow for this level.",
+        Offer(card, "LabelBarrowLength", ArtKeys.Ui.IconLongBarrow, "LONGER BARROW", "A longer barrow for this level.",
             out controller.s_goLabelBarrowLength);
         controller.s_goButtonBarrowLength = Claim(card, "ButtonClaimBarrowLength", controller.OnClickButtonClaimBarrowLength);
-        Offer(card, "LabelHammer", UiArtKeys.IconHammer, "HAMMER", "Smash one shape: it need not be placed.",
+        Offer(card, "LabelHammer", ArtKeys.Ui.IconHammer, "HAMMER", "Smash one shape: it need not be placed.",
             out controller.s_goLabelHammer);
         controller.s_goButtonHammer = Claim(card, "ButtonClaimHammer", controller.OnClickButtonHammer);
 
-        PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
-
-        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
         return go;
     }
 
@@ -49,7 +42,7 @@ public static class BoosterTemplate
     {
         var offer = UiFactory.Rect(name, card, UiFactory.Centre, new Vector2(0, 60), new Vector2(780, 560));
         var badge = UiFactory.Rect("Badge", offer, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(260, 260));
-        UiFactory.Image(badge, S(UiArtKeys.ButtonBlue));
+        UiFactory.Image(badge, S(ArtKeys.Ui.ButtonBlue));
         var iconRt = UiFactory.Rect("Icon", badge, UiFactory.Centre, Vector2.Zero, new Vector2(180, 180));
         UiFactory.Image(iconRt, S(icon)).PreserveAspect = true;
         var headingRt = UiFactory.Rect("Heading", offer, UiFactory.Centre, new Vector2(0, -60), new Vector2(760, 90));
@@ -63,7 +56,7 @@ public static class BoosterTemplate
     private static GameObject Claim(RectTransform card, string name, Action onClick)
     {
         var button = UiFactory.Button(name, card, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 150),
-            S(UiArtKeys.ButtonGreen), null, onClick);
+            S(ArtKeys.Ui.ButtonGreen), null, onClick);
         var labelRt = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(540, 130));
         UiFactory.Label(labelRt, "WATCH AD", 56, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
         return button.GameObject;

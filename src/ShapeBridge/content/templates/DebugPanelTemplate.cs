@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.UI;
@@ -23,31 +24,28 @@ public static class DebugPanelTemplate
 
     public static DebugController Build(RectTransform gameCanvas, GameObject[] backgrounds, GameObject hand)
     {
-        var root = UiFactory.Canvas("DebugCanvas", SortingOrder);
-        var debug = root.AddComponent<DebugController>();
+        var (root, debug, _) = PopupSkeleton.Canvas<DebugController>("DebugCanvas", SortingOrder);
         debug.s_arBackground = backgrounds;
         debug.s_goHand = hand;
         debug.s_goTopMenu = GatherTopMenu(gameCanvas);
 
         TextButton("ButtonDebug", root.Transform, new Vector2(0f, 1f), new Vector2(100, -285), new Vector2(150, 80),
-            UiArtKeys.ButtonGrey + "Wide", "DEBUG", 30, debug.OnClickButtonDebug);
+            ArtKeys.Ui.ButtonGreyWide, "DEBUG", 30, debug.OnClickButtonDebug);
 
         var panel = UiFactory.Stretch("DebugPanel", root.Transform);
-        Dimmer(panel);
-        var card = Card(panel, new Vector2(940, 1480), new Vector2(0, 0));
-        Title(card, "DEBUG");
+        var card = PopupSkeleton.TitledCard(panel, new Vector2(940, 1480), new Vector2(0, 0), "DEBUG");
         CloseButton(card, debug.OnClickButtonCloseDebug).GameObject.Name = "ButtonCloseDebug";
 
         // Level: the field and the load button.
         Label("LevelWord", card, new Vector2(-290, 480), new Vector2(220, 100), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
         debug.s_uiInputFieldLevel = Field(card, new Vector2(-20, 480));
         TextButton("ButtonLoadLevel", card, UiFactory.Centre, new Vector2(285, 480), new Vector2(240, 120),
-            UiArtKeys.ButtonGreen + "Wide", "LOAD", 48, debug.OnClickButtonLoadLevel);
+            ArtKeys.Ui.ButtonGreenWide, "LOAD", 48, debug.OnClickButtonLoadLevel);
 
         // Background.
         debug.s_uiLabelBackground = Label("LabelBackground", card, new Vector2(-270, 320), new Vector2(260, 100), "BG 1", 48, Dark, bold: true, TextAnchor.MiddleLeft);
         TextButton("ButtonChangeBackground", card, UiFactory.Centre, new Vector2(170, 320), new Vector2(480, 120),
-            UiArtKeys.ButtonBlue + "Wide", "NEXT BG", 44, debug.OnClickButtonChangeBackground);
+            ArtKeys.Ui.ButtonBlueWide, "NEXT BG", 44, debug.OnClickButtonChangeBackground);
 
         // Top menu and hand switches.
         Switch(card, "ToggleUI", new Vector2(-400, 165), "TOP MENU", debug.OnToggleUI);
@@ -59,13 +57,13 @@ public static class DebugPanelTemplate
         {
             var setting = i;
             var b = TextButton("ButtonStar_" + i, card, UiFactory.Centre, new Vector2(-330 + 220 * i, -60), new Vector2(200, 104),
-                PanelArt.ButtonWhite, s_starModes[i], 36, () => debug.SetStarSetting(setting), textColor: Dark);
+                ArtKeys.Panels.ButtonWhite, s_starModes[i], 36, () => debug.SetStarSetting(setting), textColor: Dark);
             debug.s_uiButtonStarSetting[i] = b.GameObject.GetComponent<Image>();
         }
 
         // Log lines.
         var box = UiFactory.Rect("LogBox", card, UiFactory.Centre, new Vector2(0, -420), new Vector2(840, 520));
-        UiFactory.Image(box, S(PanelArt.Box));
+        UiFactory.Image(box, S(ArtKeys.Panels.Box));
         var log = UiFactory.Rect("LabelDebug", box, UiFactory.Centre, Vector2.Zero, new Vector2(790, 470));
         debug.s_uiLabelDebug = UiFactory.Label(log, "", 30, Dark, alignment: TextAnchor.UpperLeft);
         debug.s_uiLabelDebug.Wrap = true;
@@ -78,7 +76,7 @@ public static class DebugPanelTemplate
     private static InputField Field(RectTransform card, Vector2 position)
     {
         var rt = UiFactory.Rect("InputFieldLevel", card, UiFactory.Centre, position, new Vector2(300, 120));
-        UiFactory.Image(rt, S(PanelArt.Field), raycast: true);
+        UiFactory.Image(rt, S(ArtKeys.Panels.Field), raycast: true);
         var textRt = UiFactory.Rect("Text", rt, UiFactory.Centre, Vector2.Zero, new Vector2(260, 100));
         var text = UiFactory.Label(textRt, "", 52, Dark, bold: true);
         var placeholderRt = UiFactory.Rect("Placeholder", rt, UiFactory.Centre, Vector2.Zero, new Vector2(260, 100));
@@ -94,9 +92,9 @@ public static class DebugPanelTemplate
     {
         var rt = UiFactory.Rect(name, card, UiFactory.Centre, position, new Vector2(420, 120), new Vector2(0f, 0.5f));
         var boxRt = UiFactory.Rect("Box", rt, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
-        UiFactory.Image(boxRt, S(PanelArt.CheckBox), raycast: true);
+        UiFactory.Image(boxRt, S(ArtKeys.Panels.CheckBox), raycast: true);
         var checkRt = UiFactory.Rect("Check", boxRt, UiFactory.Centre, Vector2.Zero, new Vector2(80, 80));
-        var check = UiFactory.Image(checkRt, S(PanelArt.Check));
+        var check = UiFactory.Image(checkRt, S(ArtKeys.Panels.Check));
         var label = UiFactory.Rect("Word", rt, new Vector2(0f, 0.5f), new Vector2(270, 0), new Vector2(280, 100));
         UiFactory.Label(label, word, 40, Dark, bold: true, TextAnchor.MiddleLeft);
         var toggle = boxRt.GameObject.AddComponent<Toggle>();

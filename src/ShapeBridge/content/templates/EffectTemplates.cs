@@ -1,3 +1,4 @@
+using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Game.Presentation;
@@ -25,14 +26,14 @@ public static class EffectTemplates
     {
         var go = new GameObject("EffectCollectStar");
         var glow = go.AddComponent<SpriteRenderer>();
-        glow.Sprite = Resources.Load<Sprite>(EffectArt.Glow);
+        glow.Sprite = Resources.Load<Sprite>(ArtKeys.Effects.Glow);
         glow.SortingLayerName = EffectLayer;
         glow.SortingOrder = 10;
         for (int i = 0; i < 8; i++)
         {
             var spark = new GameObject("Spark_" + i, go.Transform);
             var r = spark.AddComponent<SpriteRenderer>();
-            r.Sprite = Resources.Load<Sprite>(EffectArt.Sparkle);
+            r.Sprite = Resources.Load<Sprite>(ArtKeys.Effects.Sparkle);
             r.SortingLayerName = EffectLayer;
             r.SortingOrder = 11;
         }
@@ -53,7 +54,7 @@ public static class EffectTemplates
     {
         var go = new GameObject("Smoke");
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Resources.Load<Sprite>(EffectArt.Smoke);
+        r.Sprite = Resources.Load<Sprite>(ArtKeys.Effects.Smoke);
         r.SortingLayerName = EffectLayer;
         r.SortingOrder = 30;
         r.Color = new Color(1, 1, 1, 0.92f);

@@ -1,9 +1,8 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
-using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
-using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 
@@ -20,17 +19,12 @@ public static class HeartRewardTemplate
 
     private static GameObject Build()
     {
-        var go = UiFactory.Canvas("HeartRewardController", SortingOrder);
-        var root = (RectTransform)go.Transform;
-        var controller = go.AddComponent<HeartRewardController>();
-        controller.s_oPanelCanvas = go.GetComponent<Canvas>();
-
-        PanelWidgets.Dimmer(root);
-        var card = PanelWidgets.Card(root, new Vector2(860, 940), new Vector2(0, 60));
-        PanelWidgets.Title(card, "OUT OF HEARTS");
+        var (go, controller, canvas) = PopupSkeleton.Canvas<HeartRewardController>("HeartRewardController", SortingOrder);
+        controller.s_oPanelCanvas = canvas;
+        var card = PopupSkeleton.TitledCard(go.Transform, new Vector2(860, 940), new Vector2(0, 60), "OUT OF HEARTS");
 
         var heart = UiFactory.Rect("Heart", card, UiFactory.Centre, new Vector2(0, 130), new Vector2(300, 280));
-        UiFactory.Image(heart, S(UiArtKeys.Heart)).PreserveAspect = true;
+        UiFactory.Image(heart, S(ArtKeys.Ui.Heart)).PreserveAspect = true;
         var count = UiFactory.Rect("Count", heart, UiFactory.Centre, new Vector2(0, 6), new Vector2(280, 140));
         UiFactory.Label(count, "+" + CONFIG.nMaxHeart, 80, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
 
@@ -38,13 +32,11 @@ public static class HeartRewardTemplate
         UiFactory.Label(line, "Watch an ad to fill\nyour hearts again.", 46, GameHudBuilder.TextDark);
 
         var button = UiFactory.Button("ButtonHeartReward", card, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 150),
-            S(UiArtKeys.ButtonGreen), null, controller.OnClickHeartReward);
+            S(ArtKeys.Ui.ButtonGreen), null, controller.OnClickHeartReward);
         var labelRt = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(540, 130));
         UiFactory.Label(labelRt, "WATCH AD", 56, GameHudBuilder.TextLight, bold: true).OutlineColor = GameHudBuilder.TextDark;
 
-        PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
-
-        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
         return go;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
-using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.Presentation;
 using VexaAssets;
 using static ShapeBridge.Content.Templates.PanelWidgets;
@@ -17,15 +17,11 @@ public static class InternetPopupTemplate
 
     private static GameObject Build()
     {
-        var root = UiFactory.Canvas("InternetController", SortingOrder);
-        var controller = root.AddComponent<InternetController>();
-        controller.s_oPanelCanvas = root.GetComponent<Canvas>();
-        Dimmer(root.Transform, 0.7f);
-
-        var card = Card(root.Transform, new Vector2(860, 760), new Vector2(0, 20));
-        Title(card, "NO CONNECTION");
+        var (root, controller, canvas) = PopupSkeleton.Canvas<InternetController>("InternetController", SortingOrder);
+        controller.s_oPanelCanvas = canvas;
+        var card = PopupSkeleton.TitledCard(root.Transform, new Vector2(860, 760), new Vector2(0, 20), "NO CONNECTION", dimAlpha: 0.7f);
         var icon = UiFactory.Rect("Icon", card, UiFactory.Centre, new Vector2(0, 40), new Vector2(260, 260));
-        UiFactory.Image(icon, S(PanelArt.IconNoNetwork)).PreserveAspect = true;
+        UiFactory.Image(icon, S(ArtKeys.Panels.IconNoNetwork)).PreserveAspect = true;
         var pulse = icon.GameObject.AddComponent<FrequenceScaleObject>();
         pulse.s_tfTarget = icon;
         pulse.s_fMin = 0.92f;

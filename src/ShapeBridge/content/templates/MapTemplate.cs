@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
-using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
@@ -13,14 +12,16 @@ namespace ShapeBridge.Content.Templates;
 /// <summary>
 /// "UIs\MapController": a winding path of level buttons climbing from level 1 at the bottom, with each
 /// group of ten beside the picture it builds. Buttons come in whole groups of ten, never fewer than 100,
-/// and always reach the current and the highest unlocked level.
+/// and always reach the current and the highest unlocked level. The map's pictures are drawn by
+/// <see cref="MapArt"/> under the paths of <see cref="ArtKeys.Map"/>; <see cref="MapController"/> runs the popup.
 /// </summary>
 public static class MapTemplate
 {
     public const int MinimumButtons = 100;
     public const float RowHeight = 190f;
     public const float GroupGap = 420f;
-    public const float ButtonSize = 150f;
+    public const float ButtonSize = MapArt.ButtonSize;
+    public const float PictureSize = MapArt.PictureSize;
     public const string StarsRowPath = "UIs\\MapStars";
 
     public static void Register()
@@ -52,11 +53,8 @@ public static class MapTemplate
         var data = DataController.Instance;
         var count = ButtonCount(data?.GetCurrentLevel() ?? 1, data?.GetMaxUnlockedLevel() ?? 1);
 
-        var go = UiFactory.Canvas("MapController", 60);
-        var root = (RectTransform)go.Transform;
-        PanelWidgets.Dimmer(root, 0.6f);
-        var card = PanelWidgets.Card(root, new Vector2(1000, 1640), new Vector2(0, -20));
-        PanelWidgets.Title(card, "MAP");
+        var (go, controller, canvas) = PopupSkeleton.Canvas<MapController>("MapController", 60);
+        var card = PopupSkeleton.TitledCard(go.Transform, new Vector2(1000, 1640), new Vector2(0, -20), "MAP", dimAlpha: 0.6f);
 
         var scrollRt = UiFactory.Rect("Scroll", card, UiFactory.Centre, new Vector2(0, -60), new Vector2(920, 1380));
         UiFactory.Image(scrollRt, null, new Color(1, 1, 1, 0.35f), raycast: true);
@@ -68,16 +66,15 @@ public static class MapTemplate
         scroll.Content = content;
         scroll.Viewport = scrollRt;
 
-        var controller = go.AddComponent<MapController>();
-        controller.s_oPanelCanvas = go.GetComponent<Canvas>();
+        controller.s_oPanelCanvas = canvas;
         controller.s_uiMapScroll = scroll;
         controller.s_tfButtonLevelContainer = content;
         controller.s_goPrefabStars = Resources.Load<Prefab>(StarsRowPath);
         controller.s_arStatusSprite = new[]
         {
-            Resources.Load<Sprite>(MapArtKeys.ButtonUnlocked),
-            Resources.Load<Sprite>(MapArtKeys.ButtonCurrent),
-            Resources.Load<Sprite>(MapArtKeys.ButtonLocked),
+            Resources.Load<Sprite>(ArtKeys.Map.ButtonUnlocked),
+            Resources.Load<Sprite>(ArtKeys.Map.ButtonCurrent),
+            Resources.Load<Sprite>(ArtKeys.Map.ButtonLocked),
         };
 
         for (int i = 0; i < count; i++)
@@ -94,8 +91,8 @@ public static class MapTemplate
         for (int g = 0; g < pictures.Length; g++)
         {
             var mid = ButtonPosition(g * 10 + 5);
-            var node = UiFactory.Rect("Picture_" + (g + 1), content, new Vector2(0.5f, 0f), new Vector2(mid.X > 0 ? -260 : 260, mid.Y), new Vector2(260, 260));
-            string[] states = { MapArtKeys.PictureNotStarted(g), MapArtKeys.PictureInProgress(g), MapArtKeys.PictureFinished(g) };
+            var node = UiFactory.Rect("Picture_" + (g + 1), content, new Vector2(0.5f, 0f), new Vector2(mid.X > 0 ? -260 : 260, mid.Y), new Vector2(PictureSize, PictureSize));
+            string[] states = { ArtKeys.Map.PictureNotStarted(g), ArtKeys.Map.PictureInProgress(g), ArtKeys.Map.PictureFinished(g) };
             for (int s = 0; s < 3; s++)
             {
                 var child = UiFactory.Stretch("State_" + s, node);
@@ -107,12 +104,10 @@ public static class MapTemplate
         controller.s_arEndingPart = pictures;
 
         var you = UiFactory.Rect("You", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(120, 120));
-        UiFactory.Image(you, Resources.Load<Sprite>(MapArtKeys.You));
+        UiFactory.Image(you, Resources.Load<Sprite>(ArtKeys.Map.You));
         controller.s_tfYou = you;
 
-        PanelWidgets.CloseButton(card, controller.OnClickButtonClose);
-
-        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
         return go;
     }
 
@@ -127,9 +122,9 @@ public static class MapTemplate
         for (int j = 0; j < 3; j++)
         {
             var slot = UiFactory.Rect("Slot_" + j, row, UiFactory.Centre, new Vector2((j - 1) * 46, j == 1 ? 8 : 0), new Vector2(48, 48));
-            UiFactory.Image(slot, Resources.Load<Sprite>(UiArtKeys.StarOff));
+            UiFactory.Image(slot, Resources.Load<Sprite>(ArtKeys.Ui.StarOff));
             var lit = UiFactory.Stretch("Lit", slot);
-            UiFactory.Image(lit, Resources.Load<Sprite>(UiArtKeys.StarOn));
+            UiFactory.Image(lit, Resources.Load<Sprite>(ArtKeys.Ui.StarOn));
         }
         return go;
     }

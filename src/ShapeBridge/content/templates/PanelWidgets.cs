@@ -19,7 +19,7 @@ internal static class PanelWidgets
     public static RectTransform Dimmer(Transform parent, float alpha = 0.55f)
     {
         var dim = UiFactory.Stretch("Dimmer", parent);
-        UiFactory.Image(dim, S(UiArtKeys.Dimmer), new Color(0.1f, 0.07f, 0.14f, alpha), raycast: true);
+        UiFactory.Image(dim, S(ArtKeys.Ui.Dimmer), new Color(0.1f, 0.07f, 0.14f, alpha), raycast: true);
         return dim;
     }
 
@@ -27,7 +27,7 @@ internal static class PanelWidgets
     public static RectTransform Card(Transform parent, Vector2 size, Vector2 position)
     {
         var card = UiFactory.Rect("Card", parent, UiFactory.Centre, position, size);
-        var image = UiFactory.Image(card, S(UiArtKeys.PopupCard), Color.White, raycast: true);
+        var image = UiFactory.Image(card, S(ArtKeys.Ui.PopupCard), Color.White, raycast: true);
         image.Type = ImageType.Sliced;
         image.SliceBorder = UiArt.CardBorder;
         return card;
@@ -45,7 +45,7 @@ internal static class PanelWidgets
     /// <summary>The card's close button, an orange cross in the band's right end.</summary>
     public static Button CloseButton(RectTransform card, Action onClick)
         => UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
-            S(UiArtKeys.ButtonOrange), S(UiArtKeys.IconClose), onClick, 0.55f);
+            S(ArtKeys.Ui.ButtonOrange), S(ArtKeys.Ui.IconClose), onClick, 0.55f);
 
     /// <summary>A button with a word on it instead of an icon.</summary>
     public static Button TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string background, string word, float fontSize, Action onClick, Color? tint = null, Color? textColor = null)

@@ -1,10 +1,9 @@
 using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
-using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
-using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
 using static ShapeBridge.Content.Templates.PanelWidgets;
 
@@ -19,14 +18,9 @@ public static class SettingPopupTemplate
 
     private static GameObject Build()
     {
-        var root = UiFactory.Canvas("SettingController", SortingOrder);
-        var controller = root.AddComponent<SettingController>();
-        controller.s_oPanelCanvas = root.GetComponent<Canvas>();
-        Dimmer(root.Transform);
-
-        var card = Card(root.Transform, new Vector2(900, 780), new Vector2(0, 20));
-        Title(card, "SETTINGS");
-        CloseButton(card, controller.OnClickButtonClose);
+        var (root, controller, canvas) = PopupSkeleton.Canvas<SettingController>("SettingController", SortingOrder);
+        controller.s_oPanelCanvas = canvas;
+        var card = PopupSkeleton.TitledCard(root.Transform, new Vector2(900, 780), new Vector2(0, 20), "SETTINGS");
         controller.s_tfButtonTurnSound = Switch("ButtonTurnSound", card, -270, "Sound", "SOUND", controller.OnClickButtonTurnSound);
         controller.s_tfButtonTurnMusic = Switch("ButtonTurnMusic", card, 0, "Music", "MUSIC", controller.OnClickButtonTurnMusic);
         controller.s_tfButtonTurnHaptic = Switch("ButtonTurnHaptic", card, 270, "Vibration", "VIBRATE", controller.OnClickButtonTurnHaptic);
@@ -34,7 +28,7 @@ public static class SettingPopupTemplate
         var hint = UiFactory.Rect("Hint", card, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(700, 60));
         UiFactory.Label(hint, "Tap a switch to turn it on or off", 34, Dark.WithAlpha(0.75f));
 
-        controller.s_oPopupAnimator = Animator.CreateShowHide(card.GameObject, startShown: false);
+        controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
         return root;
     }
 
@@ -44,8 +38,8 @@ public static class SettingPopupTemplate
         var size = new Vector2(230, 230);
         var button = UiFactory.Button(name, card, UiFactory.Centre, new Vector2(x, -10), size, null, null, onClick);
         button.GameObject.GetComponent<Image>()!.Color = Color.Clear;
-        Face("On", button.Transform, size, UiArtKeys.ButtonGreen, "Art/Icons/" + icon + "On");
-        Face("Off", button.Transform, size, UiArtKeys.ButtonGrey, "Art/Icons/" + icon + "Off");
+        Face("On", button.Transform, size, ArtKeys.Ui.ButtonGreen, ArtKeys.Ui.IconPrefix + icon + "On");
+        Face("Off", button.Transform, size, ArtKeys.Ui.ButtonGrey, ArtKeys.Ui.IconPrefix + icon + "Off");
         var label = UiFactory.Rect("Word", card, UiFactory.Centre, new Vector2(x, -170), new Vector2(260, 64));
         UiFactory.Label(label, word, 40, Dark, bold: true);
         return button.Transform;

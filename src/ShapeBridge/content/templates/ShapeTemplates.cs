@@ -1,4 +1,4 @@
-using System.Numerics;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
 using ShapeBridge.Engine.Core;
@@ -11,8 +11,6 @@ namespace ShapeBridge.Content.Templates;
 /// <summary>"Shape/" + name: a world shape, a non-dynamic trigger until it is placed.</summary>
 public static class ShapeTemplates
 {
-    public const string WorldSpritePrefix = "Art/ShapeWorld/";
-
     public static void Register()
     {
         foreach (var geometry in ShapeLibrary.All.Values)
@@ -50,7 +48,7 @@ public static class ShapeTemplates
 
         var sprite = new GameObject("Sprite", go.Transform);
         var renderer = sprite.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Resources.Load<Sprite>(WorldSpritePrefix + geometry.Name);
+        renderer.Sprite = Resources.Load<Sprite>(ArtKeys.Shapes.WorldPrefix + geometry.Name);
         renderer.SortingLayerName = "Foreground";
         renderer.SortingOrder = 100;
 

@@ -19,10 +19,9 @@ public static class TutorialTemplate
 
     private static GameObject Build()
     {
-        var go = UiFactory.Canvas("TutorialController", 40);
+        var (go, tutorial, canvas) = PopupSkeleton.Canvas<TutorialController>("TutorialController", 40);
         var root = (RectTransform)go.Transform;
-        var tutorial = go.AddComponent<TutorialController>();
-        tutorial.s_oPanelCanvas = go.GetComponent<Canvas>();
+        tutorial.s_oPanelCanvas = canvas;
 
         var page = UiFactory.Stretch("Page_0", root);
         var cover = UiFactory.Stretch("Cover", page);
@@ -32,7 +31,7 @@ public static class TutorialTemplate
         var textRt = UiFactory.Rect("Text", bubble, UiFactory.Centre, Vector2.Zero, new Vector2(800, 180));
         UiFactory.Label(textRt, "Drag the plank from the tray\ninto the gap to make a bridge!", 46, GameHudBuilder.TextDark, bold: true);
         var hand = UiFactory.Rect("Hand", page, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(150, 150));
-        UiFactory.Image(hand, Resources.Load<Sprite>(ArtKeys.HandMarker));
+        UiFactory.Image(hand, Resources.Load<Sprite>(ArtKeys.World.HandMarker));
         // The hand shows the gesture: from the tray up into the gap, again and again.
         go.AddComponent<TutorialHandMotion>().Bind(hand, new Vector2(0, 200), new Vector2(-120, 980));
         tutorial.s_arTutorial = new[] { page.GameObject };

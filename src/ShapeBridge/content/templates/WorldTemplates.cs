@@ -1,3 +1,4 @@
+using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Physics;
 using ShapeBridge.Engine.Rendering;
@@ -23,7 +24,7 @@ public static class WorldTemplates
         var go = new GameObject("CircleObstacle") { Tag = DraggingObjectController.PlatformTag };
         go.AddComponent<CircleCollider2D>().Radius = ObstacleRadius;
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Resources.Load<Sprite>(ArtKeys.Obstacle);
+        r.Sprite = Resources.Load<Sprite>(ArtKeys.World.Obstacle);
         r.SortingOrder = 5;
         return go;
     }
@@ -35,7 +36,7 @@ public static class WorldTemplates
         c.Radius = StarRadius;
         c.IsTrigger = true;
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Resources.Load<Sprite>(ArtKeys.Star);
+        r.Sprite = Resources.Load<Sprite>(ArtKeys.World.Star);
         r.SortingLayerName = "Foreground";
         return go;
     }

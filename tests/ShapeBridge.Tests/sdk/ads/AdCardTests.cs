@@ -6,7 +6,6 @@ using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 using ShapeBridge.Platform.Ads;
-using ShapeBridge.Tests.Boosters;
 using ShapeBridge.Tests.Support;
 
 namespace ShapeBridge.Tests.Sdk.Ads;

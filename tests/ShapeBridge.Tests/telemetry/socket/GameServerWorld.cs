@@ -4,7 +4,7 @@ using OmbrixCommon;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Storage;
-using ShapeBridge.Tests.Common;
+using ShapeBridge.Tests.Support;
 
 namespace ShapeBridge.Tests.Telemetry.Socket;
 

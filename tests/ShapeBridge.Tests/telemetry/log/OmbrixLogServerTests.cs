@@ -3,12 +3,13 @@ using Ombrix.Telemetry;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Storage;
 using ShapeBridge.LogServer;
+using ShapeBridge.LogServer.Tests.Support;
 using ShapeBridge.Settings;
 using ShapeBridge.Tests.Support;
 
 namespace ShapeBridge.Tests.Telemetry.Log;
 
-/// <summary>The log client against our log server on loopback.</summary>
+/// <summary>The log client against our log server on loopback, on each storage engine.</summary>
 [Collection("Engine")]
 public sealed class OmbrixLogServerTests
 {
@@ -21,10 +22,11 @@ public sealed class OmbrixLogServerTests
         PlayerPrefs.SetString(OmbrixLog.CLIENT_ID, ClientId);
     }
 
-    [Fact]
-    public async Task SessionStartAndPlayEventUrlsMatchTheProtocolToTheCharacter()
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public async Task SessionStartAndPlayEventUrlsMatchTheProtocolToTheCharacter(string engine)
     {
-        await using var server = await LogServerHost.StartAsync();
+        await using var server = await TestStores.Start(engine);
         using var w = new SdkWorld("1.12");
         UseServer(server.BaseUrl);
 
@@ -50,8 +52,9 @@ public sealed class OmbrixLogServerTests
         Assert.Empty(w.Errors);
     }
 
-    [Fact]
-    public async Task EventsQueuedWhileTheServerIsDownGoOutAfterTheSessionInOrder()
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public async Task EventsQueuedWhileTheServerIsDownGoOutAfterTheSessionInOrder(string engine)
     {
         int port = FakeLogServer.FreePort();
         using var w = new SdkWorld();
@@ -69,7 +72,7 @@ public sealed class OmbrixLogServerTests
         Assert.Null(log.sessionId);
         Assert.Equal(4, log.pendingRequests.Count);
 
-        await using var server = await LogServerHost.StartAsync(url: $"http://127.0.0.1:{port}");
+        await using var server = await TestStores.Start(engine, url: $"http://127.0.0.1:{port}");
         Assert.True(w.PumpUntil(() => server.Store.Events().Count == 4));
         var events = server.Store.Events();
         Assert.Equal(new[] { "e1", "e2", "e3", "e4" }, events.Select(e => e.Name));
@@ -79,11 +82,12 @@ public sealed class OmbrixLogServerTests
         Assert.Equal(1, server.Store.SessionCount());
     }
 
-    [Fact]
-    public async Task RedirectSwitchesTheBaseUrlAndQueuedEntriesKeepTheirUrls()
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public async Task RedirectSwitchesTheBaseUrlAndQueuedEntriesKeepTheirUrls(string engine)
     {
-        await using var target = await LogServerHost.StartAsync();
-        await using var first = await LogServerHost.StartAsync(o => o.RedirectTo = target.BaseUrl);
+        await using var target = await TestStores.Start(engine);
+        await using var first = await TestStores.Start(engine, o => o.RedirectTo = target.BaseUrl);
         using var w = new SdkWorld();
         UseServer(first.BaseUrl);
 
@@ -113,10 +117,11 @@ public sealed class OmbrixLogServerTests
         public double score;
     }
 
-    [Fact]
-    public async Task PropertiesAreStoredAndReadBackAsARecord()
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public async Task PropertiesAreStoredAndReadBackAsARecord(string engine)
     {
-        await using var server = await LogServerHost.StartAsync();
+        await using var server = await TestStores.Start(engine);
         using var w = new SdkWorld();
         UseServer(server.BaseUrl);
         OmbrixLog.Init();
@@ -147,10 +152,11 @@ public sealed class OmbrixLogServerTests
         Assert.Contains(w.Lines, l => l.EndsWith("/get/demo/" + ClientId + "?keys=_Sname;lvl;tags;score", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task AStoredClientIdIsReusedAndAnEmptyOneReplaced()
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public async Task AStoredClientIdIsReusedAndAnEmptyOneReplaced(string engine)
     {
-        await using var server = await LogServerHost.StartAsync();
+        await using var server = await TestStores.Start(engine);
         using var w = new SdkWorld();
         AppSettings.Set(SettingKeys.LogServerBaseUrl, server.BaseUrl);
 

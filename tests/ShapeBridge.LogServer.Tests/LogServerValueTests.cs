@@ -1,6 +1,5 @@
-using ShapeBridge.LogServer;
 
-namespace ShapeBridge.Tests.Telemetry.Log;
+namespace ShapeBridge.LogServer.Tests;
 
 public sealed class LogServerValueTests
 {

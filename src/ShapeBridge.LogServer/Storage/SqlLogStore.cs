@@ -1,0 +1,337 @@
+using System.Data;
+using System.Data.Common;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using System.Threading.Channels;
+using static ShapeBridge.LogServer.Storage.Sql;
+
+namespace ShapeBridge.LogServer.Storage;
+
+/// <summary>
+/// The SQL both engines share. Writes go through one writer that commits whatever is waiting as one
+/// transaction (group commit), in arrival order, so a session start is visible to the events after it.
+/// Reads take their own connection.
+/// </summary>
+public abstract class SqlLogStore : ILogStore
+{
+    private const int MaxBatch = 512;
+
+    private const string InsertSession = "INSERT INTO sessions(id, app_token, client_id, version, platform, started, day) VALUES(@id, @token, @client, @version, @platform, @started, @day) RETURNING id";
+    // The client's latest session gives the event its session and app version.
+    private const string InsertEvent = "INSERT INTO events(app_token, client_id, session_id, app_version, name, params, raw_query, received, day, level, state, kind, placement, stars, seconds, revenue) " +
+        "SELECT @token, @client, s.id, s.version, @name, @params, @raw, @received, @day, @level, @state, @kind, @placement, @stars, @seconds, @revenue FROM (SELECT 1 AS one) o " +
+        "LEFT JOIN (SELECT id, version FROM sessions WHERE app_token = @token AND client_id = @client ORDER BY started DESC LIMIT 1) s ON 1 = 1 RETURNING id";
+    private const string UpsertProperty = "INSERT INTO properties(app_token, client_id, key, value) VALUES(@token, @client, @key, @value) " +
+        "ON CONFLICT(app_token, client_id, key) DO UPDATE SET value = excluded.value RETURNING key";
+
+    /// <summary>The indexes the dashboard's aggregations read, the same on both engines.</summary>
+    protected const string DashboardIndexes =
+        "CREATE INDEX events_by_level ON events(name, level, client_id, day, state, app_version, stars, seconds);" +
+        "CREATE INDEX events_by_day ON events(name, day, app_version, kind, placement, state, revenue);" +
+        "CREATE INDEX sessions_by_day ON sessions(day, client_id, version);" +
+        "CREATE INDEX sessions_client_day ON sessions(client_id, day, version);";
+
+    private readonly Channel<WriteOp> _queue = Channel.CreateUnbounded<WriteOp>(new UnboundedChannelOptions { SingleReader = true });
+    private Thread? _writer;
+    private DbConnection? _writeConnection;
+    private long _lastTicks;
+    private volatile string? _writeError;
+    private int _schemaVersion;
+
+    public abstract string Engine { get; }
+    public abstract string Location { get; }
+
+    /// <summary>Schema steps in order; step i brings the schema to version i + 1.</summary>
+    protected abstract IReadOnlyList<string> Migrations { get; }
+
+    /// <summary>An open connection with the engine's per-connection settings.</summary>
+    protected abstract DbConnection Open();
+
+    /// <summary>Keeps two servers from migrating the same database at once.</summary>
+    protected virtual void LockForMigration(DbConnection connection, DbTransaction transaction) { }
+
+    /// <summary>Brings the schema up to date and starts the writer; failures become one line for the maker.</summary>
+    protected void Start()
+    {
+        try
+        {
+            Migrate();
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or IOException or UnauthorizedAccessException or TimeoutException)
+        {
+            throw new StartupException($"cannot open the {Engine} database {Location}: {OneLine(e)}", e);
+        }
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "log store writer" };
+        _writer.Start();
+    }
+
+    public Task<string> StartSessionAsync(string appToken, string clientId, string? version, string? platform, DateTime? at = null) =>
+        Enqueue<string>(new WriteOp(WriteKind.Session, appToken, clientId) { Text1 = version, Text2 = platform, At = at });
+
+    public Task<long> AddEventAsync(string appToken, string clientId, string name, JsonObject parameters, string rawQuery, DateTime? at = null) =>
+        Enqueue<long>(new WriteOp(WriteKind.Event, appToken, clientId) { Text1 = name, Text2 = rawQuery, Values = parameters, At = at });
+
+    public Task SetPropertiesAsync(string appToken, string clientId, JsonObject values) =>
+        Enqueue<object?>(new WriteOp(WriteKind.Properties, appToken, clientId) { Values = values });
+
+    public JsonObject GetProperties(string appToken, string clientId, IReadOnlyList<string> keys)
+    {
+        var result = new JsonObject();
+        if (keys.Count == 0) return result;
+        using var connection = Open();
+        using var cmd = Command(connection, null, "SELECT value FROM properties WHERE app_token = @token AND client_id = @client AND key = @key");
+        var key = Text(cmd, "@key", "");
+        Text(cmd, "@token", appToken);
+        Text(cmd, "@client", clientId);
+        foreach (var k in keys)
+        {
+            key.Value = k;
+            if (cmd.ExecuteScalar() is string json) result[k] = JsonNode.Parse(json);
+        }
+        return result;
+    }
+
+    public List<LogRecord> Events(long afterId = 0, int limit = 1000)
+    {
+        var list = new List<LogRecord>();
+        using var connection = Open();
+        using var cmd = Command(connection, null, "SELECT id, app_token, client_id, session_id, name, params, raw_query, received FROM events WHERE id > @after ORDER BY id LIMIT @limit");
+        Value(cmd, "@after", afterId);
+        Value(cmd, "@limit", (long)limit);
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+            list.Add(new LogRecord(r.GetInt64(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6), r.GetString(7)));
+        return list;
+    }
+
+    public int SessionCount()
+    {
+        using var connection = Open();
+        using var cmd = Command(connection, null, "SELECT COUNT(*) FROM sessions");
+        return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    public List<object?[]> Query(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var connection = Open();
+        using var cmd = Command(connection, null, sql);
+        foreach (var (name, value) in parameters) Value(cmd, name, value);
+        using var r = cmd.ExecuteReader();
+        var rows = new List<object?[]>();
+        while (r.Read())
+        {
+            var row = new object?[r.FieldCount];
+            for (int i = 0; i < row.Length; i++)
+            {
+                row[i] = r.IsDBNull(i) ? null : r.GetValue(i) switch
+                {
+                    int n => (long)n,
+                    short n => (long)n,
+                    decimal d => (double)d,
+                    float f => (double)f,
+                    var v => v,
+                };
+            }
+            rows.Add(row);
+        }
+        return rows;
+    }
+
+    public abstract void Analyze();
+
+    public StoreHealth Check()
+    {
+        try
+        {
+            using var connection = Open();
+            using var cmd = Command(connection, null, "SELECT MAX(version) FROM schema_version");
+            int version = Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+            return new StoreHealth(_writeError is null, version, _writeError);
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or IOException or TimeoutException)
+        {
+            return new StoreHealth(false, _schemaVersion, OneLine(e));
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        _queue.Writer.TryComplete();
+        _writer?.Join(TimeSpan.FromSeconds(10));
+        _writeConnection?.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The first line of an error's message, for a console line.</summary>
+    protected static string OneLine(Exception e)
+    {
+        var message = e.InnerException is not null && e.Message.StartsWith("Exception while", StringComparison.Ordinal) ? e.InnerException.Message : e.Message;
+        int nl = message.IndexOfAny(['\r', '\n']);
+        return nl < 0 ? message : message.Substring(0, nl);
+    }
+
+    private void Migrate()
+    {
+        using var connection = Open();
+        using (var create = Command(connection, null, "CREATE TABLE IF NOT EXISTS schema_version(version INTEGER PRIMARY KEY, applied TEXT NOT NULL)"))
+            create.ExecuteNonQuery();
+        using var tx = connection.BeginTransaction();
+        LockForMigration(connection, tx);
+        using (var read = Command(connection, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version"))
+            _schemaVersion = Convert.ToInt32(read.ExecuteScalar(), CultureInfo.InvariantCulture);
+        if (_schemaVersion > Migrations.Count)
+            throw new StartupException($"the {Engine} database {Location} is at schema version {_schemaVersion}, newer than this server's {Migrations.Count}");
+        for (int v = _schemaVersion + 1; v <= Migrations.Count; v++)
+        {
+            using (var step = Command(connection, tx, Migrations[v - 1])) step.ExecuteNonQuery();
+            using var mark = Command(connection, tx, "INSERT INTO schema_version(version, applied) VALUES(@v, @at)");
+            Value(mark, "@v", v);
+            Text(mark, "@at", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            mark.ExecuteNonQuery();
+        }
+        tx.Commit();
+        _schemaVersion = Migrations.Count;
+    }
+
+    private async Task<T> Enqueue<T>(WriteOp op)
+    {
+        if (!_queue.Writer.TryWrite(op)) throw new ObjectDisposedException(GetType().Name);
+        return (T)(await op.Done.Task)!;
+    }
+
+    private void WriterLoop()
+    {
+        var reader = _queue.Reader;
+        var batch = new List<WriteOp>(MaxBatch);
+        var results = new object?[MaxBatch];
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            while (batch.Count < MaxBatch && reader.TryRead(out var op)) batch.Add(op);
+            try
+            {
+                _writeConnection ??= Open();
+                using (var tx = _writeConnection.BeginTransaction())
+                {
+                    if (_writeConnection.CanCreateBatch) ExecuteAsOneBatch(_writeConnection, tx, batch, results);
+                    else ExecuteOneByOne(_writeConnection, tx, batch, results);
+                    tx.Commit();
+                }
+                _writeError = null;
+                for (int i = 0; i < batch.Count; i++) batch[i].Done.TrySetResult(results[i]);
+            }
+            catch (Exception e) when (e is DbException or InvalidOperationException or IOException or TimeoutException)
+            {
+                _writeError = OneLine(e);
+                _writeConnection?.Dispose();
+                _writeConnection = null;
+                foreach (var op in batch) op.Done.TrySetException(e);
+            }
+            batch.Clear();
+            Array.Clear(results);
+        }
+    }
+
+    /// <summary>The statements of one write; each returns one row. Session ids are made here.</summary>
+    private List<Statement> Statements(WriteOp op, out object? result)
+    {
+        result = null;
+        var list = new List<Statement>(1);
+        var (time, day) = Time(op.At);
+        switch (op.Kind)
+        {
+            case WriteKind.Session:
+            {
+                var id = Guid.NewGuid().ToString("N");
+                result = id;
+                list.Add(new Statement(InsertSession, false,
+                    ("@id", id, DbType.String), ("@token", op.AppToken, DbType.String), ("@client", op.ClientId, DbType.String),
+                    ("@version", op.Text1, DbType.String), ("@platform", op.Text2, DbType.String), ("@started", time, DbType.String), ("@day", day, DbType.Int32)));
+                break;
+            }
+            case WriteKind.Event:
+            {
+                var f = EventFacts.Of(op.Values!);
+                list.Add(new Statement(InsertEvent, true,
+                    ("@token", op.AppToken, DbType.String), ("@client", op.ClientId, DbType.String), ("@name", op.Text1, DbType.String),
+                    ("@params", op.Values!.ToJsonString(), DbType.String), ("@raw", op.Text2, DbType.String), ("@received", time, DbType.String), ("@day", day, DbType.Int32),
+                    ("@level", f.Level, DbType.Int64), ("@state", f.State, DbType.String), ("@kind", f.Kind, DbType.String), ("@placement", f.Placement, DbType.String),
+                    ("@stars", f.Stars, DbType.Int64), ("@seconds", f.Seconds, DbType.Double), ("@revenue", f.Revenue, DbType.Double)));
+                break;
+            }
+            default:
+                foreach (var pair in op.Values!)
+                {
+                    list.Add(new Statement(UpsertProperty, false,
+                        ("@token", op.AppToken, DbType.String), ("@client", op.ClientId, DbType.String),
+                        ("@key", pair.Key, DbType.String), ("@value", pair.Value?.ToJsonString() ?? "null", DbType.String)));
+                }
+                break;
+        }
+        return list;
+    }
+
+    private void ExecuteOneByOne(DbConnection connection, DbTransaction tx, List<WriteOp> ops, object?[] results)
+    {
+        for (int i = 0; i < ops.Count; i++)
+        {
+            foreach (var st in Statements(ops[i], out results[i]))
+            {
+                using var cmd = Command(connection, tx, st.Sql);
+                foreach (var (name, value, type) in st.Parameters) Typed(cmd.CreateParameter(), cmd.Parameters, name, value, type);
+                var row = cmd.ExecuteScalar();
+                if (st.ReturnsId) results[i] = Convert.ToInt64(row, CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    /// <summary>The batch in one round trip, for engines that take several statements at once.</summary>
+    private void ExecuteAsOneBatch(DbConnection connection, DbTransaction tx, List<WriteOp> ops, object?[] results)
+    {
+        using var batch = connection.CreateBatch();
+        batch.Transaction = tx;
+        var idOf = new List<int>();
+        for (int i = 0; i < ops.Count; i++)
+        {
+            foreach (var st in Statements(ops[i], out results[i]))
+            {
+                var cmd = batch.CreateBatchCommand();
+                cmd.CommandText = st.Sql;
+                foreach (var (name, value, type) in st.Parameters) Typed(cmd.CreateParameter(), cmd.Parameters, name, value, type);
+                batch.BatchCommands.Add(cmd);
+                idOf.Add(st.ReturnsId ? i : -1);
+            }
+        }
+        if (batch.BatchCommands.Count == 0) return;
+        // Every statement returns one row, so the result sets line up with the statements.
+        using var reader = batch.ExecuteReader();
+        foreach (int owner in idOf)
+        {
+            if (!reader.Read()) throw new InvalidOperationException("a write returned no row");
+            if (owner >= 0) results[owner] = reader.GetInt64(0);
+            reader.NextResult();
+        }
+    }
+
+    private static void Typed(DbParameter p, DbParameterCollection into, string name, object? value, DbType type)
+    {
+        p.ParameterName = name;
+        p.DbType = type;
+        p.Value = value ?? DBNull.Value;
+        into.Add(p);
+    }
+
+    /// <summary>The stored time and day of a write: the one given (imports), else now.</summary>
+    private (string time, int day) Time(DateTime? at)
+    {
+        var t = at?.ToUniversalTime() ?? NextTime();
+        return (t.ToString("o", CultureInfo.InvariantCulture), EventFacts.Day(t));
+    }
+
+    /// <summary>Strictly increasing UTC times, so "latest session" never ties; ISO text sorts as time.</summary>
+    private DateTime NextTime()
+    {
+        long ticks = Math.Max(DateTime.UtcNow.Ticks, _lastTicks + 1);
+        _lastTicks = ticks;
+        return new DateTime(ticks, DateTimeKind.Utc);
+    }
+}

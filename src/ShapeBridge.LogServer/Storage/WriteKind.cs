@@ -1,0 +1,8 @@
+namespace ShapeBridge.LogServer.Storage;
+
+public enum WriteKind
+{
+    Session,
+    Event,
+    Properties,
+}

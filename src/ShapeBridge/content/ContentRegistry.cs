@@ -38,5 +38,6 @@ public static class ContentRegistry
         ShapeBreakTemplates.Register();
         SettingPopupTemplate.Register();
         InternetPopupTemplate.Register();
+        LeaderboardPopupTemplate.Register();
     }
 }

@@ -75,8 +75,11 @@ function testRoutes(req, res, { io, store, recorder }) {
         const id = text(msg.id);
         if (!id) throw new Error('id required');
         const pairs = isObject(msg.properties) ? Object.entries(msg.properties).filter(([, v]) => typeof v === 'string') : [];
+        const board = Number.isInteger(msg.leaderBoardId) ? msg.leaderBoardId : null;
+        // As for a real player, the score is also the profile property that put it on the board.
+        if (board !== null) pairs.push(['score_' + board, String(num(msg.score, 0))]);
         await store.setProperties(id, pairs, null, text(msg.country));
-        if (Number.isInteger(msg.leaderBoardId)) await store.setScore(msg.leaderBoardId, id, num(msg.score, 0));
+        if (board !== null) await store.setScore(board, id, num(msg.score, 0));
         reply(200, { id });
       } else if (route === 'POST /test/clear') {
         await store.clear();

@@ -64,6 +64,9 @@ public static class FinishScreenBuilder
         var next = UiFactory.Button("ButtonNextLevel", card, new Vector2(0.5f, 0f), new Vector2(200, 150), new Vector2(320, 150),
             S(ArtKeys.Ui.ButtonGreenWide), S(ArtKeys.Ui.IconNext), finish.OnClickButtonNextLevel, 0.5f);
 
+        PanelWidgets.TextButton("ButtonLeaderboard", card, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(460, 110),
+            ArtKeys.Ui.ButtonBlueWide, "LEADERBOARD", 44, finish.OnClickButtonLeaderboard);
+
         // Loss screen.
         var failed = UiFactory.Stretch("FailedPanel", root);
         var failCard = PopupSkeleton.TitledCard(failed, new Vector2(860, 800), new Vector2(0, 40), "OOPS!");

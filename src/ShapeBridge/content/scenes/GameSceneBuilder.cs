@@ -62,6 +62,7 @@ public static class GameSceneBuilder
         var hud = (RectTransform)GameObject.Find("GameCanvas")!.Transform;
         PresentationDecor.Apply(hud);
         DebugPanelTemplate.Build(hud, backgrounds, hand);
+        Leaderboard.PlaceClient();
         _ = camera;
         _ = character;
     }

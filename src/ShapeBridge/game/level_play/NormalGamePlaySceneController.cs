@@ -26,6 +26,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public const string TutorialPath = "UIs\\TutorialController";
     public const string SettingPopupPath = "UIs\\SettingController";
     public const string MapPopupPath = "UIs\\MapController";
+    public const string LeaderboardPopupPath = "UIs\\LeaderboardController";
 
     public static NormalGamePlaySceneController? Instance { get; private set; }
 

@@ -40,5 +40,6 @@ public static class ContentRegistry
         SettingPopupTemplate.Register();
         PauseTemplate.Register();
         InternetPopupTemplate.Register();
+        LeaderboardPopupTemplate.Register();
     }
 }

@@ -89,6 +89,7 @@ public static class ArtKeys
         public const string IconRetry = "Art/Icons/Retry";
         public const string IconNext = "Art/Icons/Next";
         public const string IconClose = "Art/Icons/Close";
+        public const string IconLeaderboard = "Art/Icons/Leaderboard";
 
         public static string RewardBar(int i) => "Art/UI/RewardBar_" + i;
         public static string RewardFill(int i) => "Art/UI/RewardFill_" + i;

@@ -65,6 +65,9 @@ public static class FinishScreenBuilder
         var next = PanelWidgets.IconWordButton("ButtonNextLevel", card, new Vector2(0.5f, 0f), new Vector2(190, 140), new Vector2(340, 150),
             ArtKeys.Ui.ButtonGreenWide, ArtKeys.Ui.IconNext, "NEXT", 46, finish.OnClickButtonNextLevel);
 
+        PanelWidgets.TextButton("ButtonLeaderboard", card, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(460, 110),
+            ArtKeys.Ui.ButtonBlueWide, "LEADERBOARD", 44, finish.OnClickButtonLeaderboard);
+
         // Loss screen.
         var failed = UiFactory.Stretch("FailedPanel", root);
         var failCard = PopupSkeleton.TitledCard(failed, new Vector2(860, 800), new Vector2(0, 40), "OOPS!");

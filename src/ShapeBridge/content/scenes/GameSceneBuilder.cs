@@ -68,6 +68,7 @@ public static class GameSceneBuilder
         // The makers' panel only where it is switched on: a player's Release build has neither it nor F1.
         if (DebugSetting.Enabled) DebugPanelTemplate.Build(hud, backgrounds, hand);
         controllers.AddComponent<DesktopKeys>();
+        Leaderboard.PlaceClient();
         _ = camera;
         _ = character;
     }

@@ -125,6 +125,9 @@ public static class MapTemplate
         UiFactory.Image(you, Resources.Load<Sprite>(ArtKeys.Map.You));
         controller.s_tfYou = you;
 
+        // The leaderboard button mirrors the close button at the band's left end.
+        UiFactory.Button("ButtonLeaderboard", card, new Vector2(0f, 1f), new Vector2(100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
+            Resources.Load<Sprite>(ArtKeys.Ui.ButtonBlue), Resources.Load<Sprite>(ArtKeys.Ui.IconLeaderboard), controller.OnClickButtonLeaderboard, 0.7f);
         controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
         return go;
     }

@@ -152,6 +152,7 @@ public sealed partial class NormalGamePlaySceneController
         var level = m_nLevel - 1;
         var data = DataController.Instance!;
         if (data.GetStar(level) < stars) data.SetStar(level, stars);
+        Leaderboard.ReportScore();
         UIFinishController.Instance?.OnCompletedLevel(stars);
     }
 
@@ -212,6 +213,13 @@ public sealed partial class NormalGamePlaySceneController
     {
         if (m_bIsRunning || m_bIsFailed || m_bIsCompleted || Game.Progress.PauseController.Instance.Alive()) return;
         OpenPopup(PausePopupPath);
+    }
+
+    /// <summary>From the map and from the win screen.</summary>
+    public void OnClickButtonLeaderboard()
+    {
+        if (LeaderboardController.Instance.Alive()) return;
+        OpenPopup(LeaderboardPopupPath);
     }
 
     private static void OpenPopup(string path)

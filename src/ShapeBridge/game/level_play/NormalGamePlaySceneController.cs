@@ -27,6 +27,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public const string SettingPopupPath = "UIs\\SettingController";
     public const string MapPopupPath = "UIs\\MapController";
     public const string PausePopupPath = "UIs\\PauseController";
+    public const string LeaderboardPopupPath = "UIs\\LeaderboardController";
 
     public static NormalGamePlaySceneController? Instance { get; private set; }
 

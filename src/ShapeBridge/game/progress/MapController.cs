@@ -289,6 +289,8 @@ public sealed class MapController : Behaviour
         OnClickButtonClose();
     }
 
+    public void OnClickButtonLeaderboard() => NormalGamePlaySceneController.Instance?.OnClickButtonLeaderboard();
+
     public void OnClickButtonClose()
     {
         if (m_bIsHiding) return;

@@ -16,6 +16,7 @@ public static class PlayCommand
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         GameBoot.Initialize(dataDir);
+        Logs.GameLog.Start(dataDir);
         // Bake the art on the other cores while the splash shows, so the game scene opens at once.
         _ = Task.Run(() => ArtRegistry.BakeAll())
             .ContinueWith(static t => Debug.LogException(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
@@ -25,6 +26,7 @@ public static class PlayCommand
         }
         finally
         {
+            Logs.GameLog.Stop();
             GameBoot.Shutdown();
         }
     }

@@ -16,12 +16,14 @@ public static class ToolCommand
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         Prepare(dataDir, Console.Out);
+        Logs.GameLog.Start(dataDir);
         try
         {
             return new WindowHost(options).Run(ToolSceneBuilder.SceneName);
         }
         finally
         {
+            Logs.GameLog.Stop();
             GameBoot.Shutdown();
         }
     }

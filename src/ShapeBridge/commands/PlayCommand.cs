@@ -12,7 +12,7 @@ public static class PlayCommand
     {
         var dataDir = AppSettings.DataDirectory;
         WindowHostOptions options;
-        try { options = WindowHostOptions.Parse(args); }
+        try { options = WindowHostOptions.Parse(args) with { PlacementPath = Path.Combine(dataDir, "window.txt"), Icon = AppIconArt.Bake }; }
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         GameBoot.Initialize(dataDir);

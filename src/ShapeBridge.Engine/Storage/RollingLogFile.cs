@@ -9,7 +9,7 @@ namespace ShapeBridge.Engine.Storage;
 /// </summary>
 public sealed class RollingLogFile
 {
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private readonly object _lock = new();
 
     public RollingLogFile(string path, long maxBytes, int kept)
@@ -40,7 +40,7 @@ public sealed class RollingLogFile
     /// <summary>Appends one line (a newline is added). Throws IOException or UnauthorizedAccessException when the disk refuses.</summary>
     public void Append(string line)
     {
-        var bytes = s_utf8.GetBytes(line + "\n");
+        var bytes = _utf8.GetBytes(line + "\n");
         lock (_lock)
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);

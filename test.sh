@@ -11,6 +11,8 @@ need=""
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
 command -v xvfb-run >/dev/null 2>&1 || need="$need xvfb"
 command -v xauth >/dev/null 2>&1 || need="$need xauth"
+# The scaled-desktop window test sets the X server's Xft.dpi with xrdb.
+command -v xrdb >/dev/null 2>&1 || need="$need x11-xserver-utils"
 command -v fc-match >/dev/null 2>&1 || need="$need fontconfig"
 have_pkg fonts-dejavu-core || need="$need fonts-dejavu-core"
 # The window library opens these at run time.

@@ -140,6 +140,11 @@ public sealed class WindowHost : IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // On a scaled desktop the library reads the screen times the scale; the picture is the framebuffer's
+            // pixels, which lie at the bottom-left of that read.
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (w > 0 && h > 0 && (image.Width > w || image.Height > h))
+                Raylib.ImageCrop(ref image, new Rectangle(0, image.Height - h, w, h));
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot \"{full}\".");
         }

@@ -33,7 +33,9 @@ public sealed class PublishTests : IDisposable
         var root = AppIconTests.RepositoryRoot();
         var output = Path.Combine(_dir, "out");
         // Its own artifacts folder, so the publish does not touch the build the tests run from.
-        var (exit, log) = await Run("dotnet", root, "publish", Path.Combine(root, "src", "ShapeBridge"), "-c", "Release", "-r", "linux-x64",
+        // At the lowest priority: the ahead-of-time compile takes every core for a while, and tests that run
+        // beside it with time limits (a headless browser) must not starve.
+        var (exit, log) = await Run("nice", root, "-n", "19", "dotnet", "publish", Path.Combine(root, "src", "ShapeBridge"), "-c", "Release", "-r", "linux-x64",
             "--artifacts-path", Path.Combine(_dir, "artifacts"), "-o", output, "-nologo");
         Assert.True(exit == 0, "publish failed:\n" + log);
 

@@ -32,6 +32,8 @@ public sealed class ScaledDesktopTests : IDisposable
         var psi = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "-s", "-noreset -screen 0 2400x2400x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
+        // The software renderer would take every core for this large window; two leave room for the other tests.
+        psi.Environment["LP_NUM_THREADS"] = "2";
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

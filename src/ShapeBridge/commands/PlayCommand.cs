@@ -12,10 +12,11 @@ public static class PlayCommand
     {
         var dataDir = AppSettings.DataDirectory;
         WindowHostOptions options;
-        try { options = WindowHostOptions.Parse(args); }
+        try { options = WindowHostOptions.Parse(args) with { PlacementPath = Path.Combine(dataDir, "window.txt"), Icon = AppIconArt.Bake }; }
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         GameBoot.Initialize(dataDir);
+        Logs.GameLog.Start(dataDir);
         // Bake the art on the other cores while the splash shows, so the game scene opens at once.
         _ = Task.Run(() => ArtRegistry.BakeAll())
             .ContinueWith(static t => Debug.LogException(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
@@ -25,6 +26,7 @@ public static class PlayCommand
         }
         finally
         {
+            Logs.GameLog.Stop();
             GameBoot.Shutdown();
         }
     }

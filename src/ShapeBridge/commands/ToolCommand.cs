@@ -1,4 +1,5 @@
 using ShapeBridge.Content.Tool;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Settings;
@@ -12,16 +13,18 @@ public static class ToolCommand
     {
         var dataDir = AppSettings.DataDirectory;
         WindowHostOptions options;
-        try { options = WindowHostOptions.Parse(args); }
+        try { options = WindowHostOptions.Parse(args) with { PlacementPath = Path.Combine(dataDir, "tool-window.txt"), Icon = AppIconArt.Bake }; }
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         Prepare(dataDir, Console.Out);
+        Logs.GameLog.Start(dataDir);
         try
         {
             return new WindowHost(options).Run(ToolSceneBuilder.SceneName);
         }
         finally
         {
+            Logs.GameLog.Stop();
             GameBoot.Shutdown();
         }
     }

@@ -72,14 +72,7 @@ public sealed class DashboardQueries(ILogStore store)
     /// <summary>Per level: tries, win rate, median time to win, shares of one, two and three stars, boosters used.</summary>
     public JsonArray Levels(DashboardFilter f)
     {
-        var medians = new Dictionary<long, double>();
-        // Over the win-time index: the middle one or two times of each level's wins.
-        foreach (var row in store.Query(
-            "SELECT level, AVG(seconds) FROM (SELECT level, seconds, ROW_NUMBER() OVER (PARTITION BY level ORDER BY seconds) AS rn, COUNT(*) OVER (PARTITION BY level) AS n" +
-            " FROM events WHERE name = 'log_play' AND state = 'WIN' AND seconds IS NOT NULL AND level IS NOT NULL AND day BETWEEN @from AND @to" +
-            " AND (@version = '' OR app_version = @version)) t WHERE rn IN ((n + 1) / 2, (n + 2) / 2) GROUP BY level",
-            f.Parameters()))
-            medians[Long(row[0])] = Math.Round(Convert.ToDouble(row[1], CultureInfo.InvariantCulture), 2);
+        var medians = Medians(f);
         var list = new JsonArray();
         foreach (var row in store.Query(
             "SELECT level, SUM(plays), SUM(wins), SUM(losses), SUM(one_star), SUM(two_stars), SUM(three_stars), SUM(boosters)" +
@@ -98,6 +91,24 @@ public sealed class DashboardQueries(ILogStore store)
             });
         }
         return list;
+    }
+
+    /// <summary>
+    /// Each level's median time to win: the wins are counted per level, then the middle one or two are read
+    /// by offset along the win-time index, which is far cheaper than numbering every win.
+    /// </summary>
+    private Dictionary<long, double> Medians(DashboardFilter f)
+    {
+        const string Wins = "name = 'log_play' AND state = 'WIN' AND seconds IS NOT NULL AND day BETWEEN @from AND @to AND (@version = '' OR app_version = @version)";
+        var medians = new Dictionary<long, double>();
+        foreach (var count in store.Query($"SELECT level, COUNT(*) FROM events WHERE {Wins} AND level IS NOT NULL GROUP BY level", f.Parameters()))
+        {
+            long level = Long(count[0]), n = Long(count[1]);
+            var middle = store.Query($"SELECT AVG(seconds) FROM (SELECT seconds FROM events WHERE {Wins} AND level = @level ORDER BY seconds LIMIT @take OFFSET @skip) m",
+                [.. f.Parameters(), ("@level", level), ("@take", n % 2 == 1 ? 1L : 2L), ("@skip", (n - 1) / 2)]);
+            medians[level] = Math.Round(Convert.ToDouble(middle[0][0], CultureInfo.InvariantCulture), 2);
+        }
+        return medians;
     }
 
     /// <summary>Per day: sessions and distinct players.</summary>

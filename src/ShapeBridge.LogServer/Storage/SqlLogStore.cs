@@ -66,7 +66,8 @@ public abstract class SqlLogStore : ILogStore
         "SUM(CASE WHEN name = 'log_play' AND state = 'WIN' AND stars = 2 THEN 1 ELSE 0 END), SUM(CASE WHEN name = 'log_play' AND state = 'WIN' AND stars = 3 THEN 1 ELSE 0 END), " +
         "SUM(CASE WHEN name = 'log_evt' THEN 1 ELSE COALESCE(" + boostersOfParams + ", 0) END) " +
         "FROM events WHERE level IS NOT NULL AND (name = 'log_play' OR (name = 'log_evt' AND state = 'booster')) GROUP BY client_id, level, day, COALESCE(app_version, '');" +
-        "CREATE INDEX level_days_by_level ON level_days(level, day, app_version, play_events, plays, wins, losses, one_star, two_stars, three_stars, boosters);" +
+        // In (level, client) order, so the funnel's players per level are counted without a sort.
+        "CREATE INDEX level_days_by_level ON level_days(level, client_id, day, app_version, play_events, plays, wins, losses, one_star, two_stars, three_stars, boosters);" +
         "CREATE INDEX events_win_times ON events(level, seconds, day, app_version) WHERE name = 'log_play' AND state = 'WIN' AND seconds IS NOT NULL;" +
         // The summaries answer what these indexes served.
         "DROP INDEX events_by_level; DROP INDEX events_by_day;";

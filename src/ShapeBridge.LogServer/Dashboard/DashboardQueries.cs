@@ -46,17 +46,19 @@ public sealed class DashboardQueries(ILogStore store)
     /// <summary>Per level: players who started, won and lost it, and who went no further (their last level).</summary>
     public JsonArray Funnel(DashboardFilter f)
     {
-        var stopped = new Dictionary<long, long>();
-        foreach (var row in store.Query(
+        // The two aggregations read the summary on their own connections at the same time.
+        var lastLevels = Task.Run(() => store.Query(
             $"SELECT last_level, COUNT(*) FROM (SELECT client_id, MAX(level) AS last_level FROM level_days WHERE {SummaryFilter} GROUP BY client_id) t GROUP BY last_level",
-            f.Parameters()))
-            stopped[Long(row[0])] = Long(row[1]);
-        var list = new JsonArray();
-        foreach (var row in store.Query(
+            f.Parameters()));
+        var players = store.Query(
             "SELECT level, SUM(started), SUM(won), SUM(lost) FROM (SELECT level, client_id, MAX(CASE WHEN plays > 0 THEN 1 ELSE 0 END) AS started," +
             " MAX(CASE WHEN wins > 0 THEN 1 ELSE 0 END) AS won, MAX(CASE WHEN losses > 0 THEN 1 ELSE 0 END) AS lost" +
             $" FROM level_days WHERE {SummaryFilter} GROUP BY level, client_id) p GROUP BY level ORDER BY level",
-            f.Parameters()))
+            f.Parameters());
+        var stopped = new Dictionary<long, long>();
+        foreach (var row in lastLevels.GetAwaiter().GetResult()) stopped[Long(row[0])] = Long(row[1]);
+        var list = new JsonArray();
+        foreach (var row in players)
         {
             long level = Long(row[0]), started = Long(row[1]);
             long stop = stopped.GetValueOrDefault(level);
@@ -72,12 +74,14 @@ public sealed class DashboardQueries(ILogStore store)
     /// <summary>Per level: tries, win rate, median time to win, shares of one, two and three stars, boosters used.</summary>
     public JsonArray Levels(DashboardFilter f)
     {
-        var medians = Medians(f);
-        var list = new JsonArray();
-        foreach (var row in store.Query(
+        var timesToWin = Task.Run(() => Medians(f));
+        var levels = store.Query(
             "SELECT level, SUM(plays), SUM(wins), SUM(losses), SUM(one_star), SUM(two_stars), SUM(three_stars), SUM(boosters)" +
             " FROM level_days WHERE day BETWEEN @from AND @to AND (@version = '' OR app_version = @version) GROUP BY level HAVING SUM(play_events) > 0 ORDER BY level",
-            f.Parameters()))
+            f.Parameters());
+        var medians = timesToWin.GetAwaiter().GetResult();
+        var list = new JsonArray();
+        foreach (var row in levels)
         {
             long level = Long(row[0]), wins = Long(row[2]), losses = Long(row[3]);
             long s1 = Long(row[4]), s2 = Long(row[5]), s3 = Long(row[6]), rated = s1 + s2 + s3;

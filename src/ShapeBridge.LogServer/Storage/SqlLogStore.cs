@@ -72,7 +72,7 @@ public abstract class SqlLogStore : ILogStore
         // The summaries answer what these indexes served.
         "DROP INDEX events_by_level; DROP INDEX events_by_day;";
 
-    /// <summary>The indexes the dashboard's aggregations read, the same on both engines.</summary>
+    /// <summary>The indexes the dashboard's first aggregations read, the same on both engines; the summaries replace two of them.</summary>
     protected const string DashboardIndexes =
         "CREATE INDEX events_by_level ON events(name, level, client_id, day, state, app_version, stars, seconds);" +
         "CREATE INDEX events_by_day ON events(name, day, app_version, kind, placement, state, revenue);" +

@@ -21,7 +21,7 @@ public sealed partial class NormalGamePlaySceneController
     private IEnumerator OnBreakShapeIE()
     {
         if (m_goDraggingShape.Alive()) Destroy(m_goDraggingShape);
-        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.LOSE, new object?[] { "level", m_nLevel });
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.LOSE, new object?[] { "level", m_nLevel, "time", RunSeconds(), "boosters", BoostersInRun() });
         Debug.Log("LOSE - " + m_nLevel.ToString(CultureInfo.InvariantCulture));
 
         BarrowController.Instance?.StopMove();
@@ -66,7 +66,7 @@ public sealed partial class NormalGamePlaySceneController
     {
         if (m_bIsFailed || m_bIsCompleted) return;
         m_bIsCompleted = true;
-        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.WIN, new object?[] { "level", m_nLevel });
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.WIN, new object?[] { "level", m_nLevel, "time", RunSeconds(), "stars", ComputeStars(), "boosters", BoostersInRun() });
         Debug.Log("WIN - " + m_nLevel.ToString(CultureInfo.InvariantCulture));
 
         if (CONFIG.bUseThreeStarByBreak)
@@ -134,6 +134,13 @@ public sealed partial class NormalGamePlaySceneController
         ShowCompletedUI();
         yield return null;
     }
+
+    /// <summary>Scaled seconds since the level was loaded, to a tenth, for the run's end report.</summary>
+    private float RunSeconds() => MathF.Round(Time.GameTime - m_fRunStartTime, 1);
+
+    /// <summary>Boosters in force in this run, for the run's end report: each hammer blow, the longer barrow, the hint picture.</summary>
+    private int BoostersInRun() =>
+        m_nHammerBrokenShape + (m_bIsBarrowLengthBoost ? 1 : 0) + (BarrowController.Instance?.m_bHintShown == true ? 1 : 0);
 
     /// <summary>The star result of the run by the modes that are on; the last of break, star, time decides.</summary>
     public int ComputeStars()

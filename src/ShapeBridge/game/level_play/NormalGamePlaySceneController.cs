@@ -72,6 +72,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public bool m_bIsBarrowLengthBoost;
     public int m_nLevel;
     public float m_fDragOffset;
+    public float m_fRunStartTime;
 
     private readonly List<DraggingObjectController> _shapeScratch = new();
 
@@ -120,6 +121,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         m_bIsRunning = false;
         m_bIsFailed = false;
         m_bIsCompleted = false;
+        m_fRunStartTime = Time.GameTime;
 
         ClearChild(s_tfUIShapeContainer);
         ClearChild(s_tfBarrowContainer);

@@ -102,6 +102,9 @@ public abstract partial class Collider2D
             Fixtures.Add(f);
         }
         s_shapes.Clear();
+        // Built with the fixtures, so that the first overlap test and the first contact message allocate nothing.
+        for (int i = 0; i < Fixtures.Count; i++) _ = ProxyOf(Fixtures[i]);
+        Listeners.Refresh(GameObject, Attached is not null && !Attached.IsDestroyed ? Attached.GameObject : null);
         _builtGeometry = GeometryVersion;
         _builtTrigger = _isTrigger;
         RefreshMaterial(true);

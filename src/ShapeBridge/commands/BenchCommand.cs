@@ -31,7 +31,7 @@ public static class BenchCommand
         return real.Won > 0 ? 0 : 1;
     }
 
-    public sealed record RealLevelFigures(int Levels, int Won, List<int> NotWon, List<RealLevelPass.PhaseFigures> Phases);
+    public sealed record RealLevelFigures(int Levels, int Won, List<int> NotWon, List<RealLevelPass.PhaseFigures> Phases, RealLevelPass Pass);
 
     /// <summary>"1-50" or "3,7,12".</summary>
     private static IEnumerable<int> ParseLevels(string text)
@@ -46,14 +46,14 @@ public static class BenchCommand
     }
 
     /// <summary>Plays the given levels (every level with a stored solution when empty) and gathers the figures by phase.</summary>
-    public static RealLevelFigures MeasureRealLevels(IReadOnlyList<int> requested)
+    public static RealLevelFigures MeasureRealLevels(IReadOnlyList<int> requested, bool startSdk = true)
     {
         var previous = Debug.WriteToConsole;
         Debug.WriteToConsole = false;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var host = GameBoot.StartHeadless(dataDir);
+            var host = GameBoot.StartHeadless(dataDir, startSdk: startSdk);
             var solutions = Content.Levels.LevelSolutions.Load(GameBoot.LevelFolder);
             var levels = new List<int>(requested);
             if (levels.Count == 0)
@@ -71,7 +71,7 @@ public static class BenchCommand
                 else lost.Add(level);
             var phases = new List<RealLevelPass.PhaseFigures>();
             foreach (var p in RealLevelPass.Phases) phases.Add(pass.Figures(p));
-            return new RealLevelFigures(levels.Count, won, lost, phases);
+            return new RealLevelFigures(levels.Count, won, lost, phases, pass);
         }
         finally
         {
@@ -88,6 +88,7 @@ public static class BenchCommand
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {PhaseName(p.Phase),-12} {p.Frames,6} frames: CPU mean {p.MeanMs:0.000} ms, p99 {p.P99Ms:0.000} ms, max {p.MaxMs:0.000} ms"));
+            if (p.SteadyFrames == 0) continue;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {"",-12} steady state: {p.SteadyBytesPerFrame:0.#} bytes per frame, {p.SteadyAllocatingFrames} of {p.SteadyFrames} frames allocate, largest {p.SteadyMaxBytes} bytes"));
         }
@@ -98,6 +99,8 @@ public static class BenchCommand
         RealLevelPass.Phase.Idle => "idle",
         RealLevelPass.Phase.Drag => "drag",
         RealLevelPass.Phase.Run => "barrow run",
+        RealLevelPass.Phase.Ending => "ending",
+        RealLevelPass.Phase.Place => "release",
         _ => "win screen",
     };
 

@@ -13,9 +13,12 @@ namespace ShapeBridge.Commands;
 /// </summary>
 public sealed class RealLevelPass
 {
-    public enum Phase { Idle, Drag, Run, Win }
+    /// <summary>Place: from a release until the barrow starts (shapes fall and settle, the camera turns to the
+    /// barrow); it has no steady state. Ending: from the flag to the finish panel, a scripted sequence that builds and removes objects;
+    /// it has no steady state. Win: the finish panel once its count-up is done.</summary>
+    public enum Phase { Idle, Drag, Place, Run, Ending, Win }
 
-    public static readonly Phase[] Phases = { Phase.Idle, Phase.Drag, Phase.Run, Phase.Win };
+    public static readonly Phase[] Phases = { Phase.Idle, Phase.Drag, Phase.Place, Phase.Run, Phase.Ending, Phase.Win };
 
     /// <summary>Frames at the start of each phase that are not steady state.</summary>
     public const int SettleFrames = 30;
@@ -87,7 +90,7 @@ public sealed class RealLevelPass
             for (int k = 1; k <= CarryFrames; k++)
                 Step(LevelPlayer.ToScreen(Vector2.Lerp(down, pointerWorld, k / (float)CarryFrames)), true);
             Step(LevelPlayer.ToScreen(pointerWorld), true);
-            Begin(Phase.Run);
+            Begin(Phase.Place);
             Step(LevelPlayer.ToScreen(pointerWorld), false);
             if (i + 1 < placements.Count)
             {
@@ -96,12 +99,41 @@ public sealed class RealLevelPass
                 for (int k = 0; k < FramesFor(4f) && _player.AnyShapeMoving(); k++) Step(null, false);
             }
         }
-        for (int k = 0; k < FramesFor(90f) && !scene.m_bIsFailed && !scene.m_bIsCompleted; k++) Step(null, false);
+        int limit = FramesFor(90f);
+        for (int k = 0; k < limit && !scene.m_bIsFailed && !scene.m_bIsCompleted && !scene.m_bIsRunning; k++) Step(null, false);
+        Begin(Phase.Run);
+        for (int k = 0; k < limit && !scene.m_bIsFailed && !scene.m_bIsCompleted; k++)
+        {
+            Step(null, false);
+            // The frame that reaches the flag starts the ending.
+            if (scene.m_bIsCompleted) Retag(Phase.Run, Phase.Ending);
+        }
         if (!scene.m_bIsCompleted) return false;
+        Begin(Phase.Ending);
+        for (int k = 0; k < FramesFor(20f) && !FinishPanelDone(); k++) Step(null, false);
+        if (!FinishPanelDone()) return false;
         Begin(Phase.Win);
         for (int i = 0; i < WinFrames; i++) Step(null, false);
         return true;
     }
+
+    public static bool HasSteadyState(Phase phase) => phase is not (Phase.Place or Phase.Ending);
+
+    /// <summary>Moves the last frame recorded under one phase to another.</summary>
+    private void Retag(Phase from, Phase to)
+    {
+        var a = _records[from];
+        var b = _records[to];
+        int last = a.Milliseconds.Count - 1;
+        b.Milliseconds.Add(a.Milliseconds[last]);
+        b.Bytes.Add(a.Bytes[last]);
+        if (_phaseFrame - 1 >= SettleFrames && a.SteadyBytes.Count > 0) a.SteadyBytes.RemoveAt(a.SteadyBytes.Count - 1);
+        a.Milliseconds.RemoveAt(last);
+        a.Bytes.RemoveAt(last);
+    }
+
+    private static bool FinishPanelDone()
+        => Game.Progress.UIFinishController.Instance?.s_goButtonNextLevel is { } next && next.ActiveInHierarchy;
 
     private int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / _host.FrameTime);
 
@@ -122,7 +154,7 @@ public sealed class RealLevelPass
         var r = _records[_phase];
         r.Milliseconds.Add(ms);
         r.Bytes.Add(bytes);
-        if (_phaseFrame >= SettleFrames) r.SteadyBytes.Add(bytes);
+        if (_phaseFrame >= SettleFrames && HasSteadyState(_phase)) r.SteadyBytes.Add(bytes);
         _phaseFrame++;
     }
 

@@ -15,7 +15,11 @@ public static class BenchCommand
 
     public static int Run(List<string> args, TextWriter output)
     {
+        if (args.Count > 0 && args[0] == BenchStartup.HeadlessChild) return BenchStartup.RunHeadlessChild();
         var frames = 3000;
+        var startupRuns = 5;
+        for (int i = 0; i + 1 < args.Count; i++)
+            if (args[i] == "--startup-runs" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0) startupRuns = n;
         for (int i = 0; i + 1 < args.Count; i++)
             if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0) frames = f;
         var levels = new List<int>();
@@ -28,6 +32,7 @@ public static class BenchCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up to first frame (headless, in process): {figures.StartupMs:0.0} ms"));
         var real = MeasureRealLevels(levels);
         PrintRealLevels(output, real);
+        if (startupRuns > 0) BenchStartup.Print(output, BenchStartup.Measure(startupRuns));
         return real.Won > 0 ? 0 : 1;
     }
 

@@ -23,6 +23,7 @@ public static class BenchStartup
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-start-" + Guid.NewGuid().ToString("N"));
         Debug.WriteToConsole = false;
+        Content.Art.ArtDiskCache.Enable(Content.Art.ArtDiskCache.DefaultRoot());
         try
         {
             GameBoot.StartHeadless(dataDir);

@@ -16,9 +16,8 @@ public static class PlayCommand
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         GameBoot.Initialize(dataDir);
-        // Bake the art on the other cores while the splash shows, so the game scene opens at once.
-        _ = Task.Run(() => ArtRegistry.BakeAll())
-            .ContinueWith(static t => Debug.LogException(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
+        ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
+        StartBackgroundBake();
         try
         {
             return new WindowHost(options).Run(GameBoot.SplashSceneName);
@@ -27,5 +26,24 @@ public static class PlayCommand
         {
             GameBoot.Shutdown();
         }
+    }
+
+    /// <summary>
+    /// Once the first frame is up, bakes (or loads) the rest of the art on one thread below the main thread's
+    /// priority, so the game scene finds it ready after the splash; before that the window opens unhindered.
+    /// </summary>
+    private static void StartBackgroundBake()
+    {
+        var thread = new Thread(static () =>
+        {
+            try
+            {
+                while (Time.FrameCount < 2 && !Application.QuitRequested) Thread.Sleep(10);
+                ArtRegistry.BakeAll(parallel: false);
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Art bake" };
+        thread.Start();
     }
 }

@@ -1,6 +1,7 @@
 using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
+using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Settings;
 
 namespace ShapeBridge.Commands;
@@ -30,7 +31,8 @@ public static class PlayCommand
 
     /// <summary>
     /// Once the first frame is up, bakes (or loads) the rest of the art on one thread below the main thread's
-    /// priority, so the game scene finds it ready after the splash; before that the window opens unhindered.
+    /// priority and hands each texture to the window to upload ahead, so the game scene finds it all ready after
+    /// the splash; before that the window opens unhindered.
     /// </summary>
     private static void StartBackgroundBake()
     {
@@ -39,7 +41,11 @@ public static class PlayCommand
             try
             {
                 while (Time.FrameCount < 2 && !Application.QuitRequested) Thread.Sleep(10);
-                ArtRegistry.BakeAll(parallel: false);
+                foreach (var (_, bake) in ArtRegistry.Entries)
+                {
+                    if (Application.QuitRequested) return;
+                    TextureWarmup.Enqueue(bake().Texture);
+                }
             }
             catch (Exception e) { Debug.LogException(e); }
         })

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using ShapeBridge.Engine.Core;
 
 namespace ShapeBridge.Engine.Rendering;
 
@@ -10,11 +11,12 @@ public static class TextureWarmup
 {
     private static readonly ConcurrentQueue<Texture2D> s_pending = new();
 
+    private static readonly bool s_registered = EngineState.Register(static () => s_pending.Clear());
+
     public static void Enqueue(Texture2D texture) => s_pending.Enqueue(texture);
 
     public static int Pending => s_pending.Count;
 
     internal static bool TryTake(out Texture2D texture) => s_pending.TryDequeue(out texture!);
 
-    internal static void Clear() => s_pending.Clear();
 }

@@ -19,8 +19,27 @@ public static class ArtDiskCache
     /// <summary>The folder in use, none when the cache is off (the default: tests bake cold).</summary>
     public static string? Folder => s_folder;
 
-    /// <summary>Turns the cache on under <paramref name="root"/> (a folder per build of the art code is made inside).</summary>
-    public static void Enable(string root) => s_folder = Path.Combine(root, BuildKey());
+    /// <summary>
+    /// Turns the cache on under <paramref name="root"/> (a folder per build of the art code is made inside) and
+    /// removes the folders of other builds, which nothing will read again.
+    /// </summary>
+    public static void Enable(string root)
+    {
+        s_folder = Path.Combine(root, BuildKey());
+        RemoveOtherBuilds(root, s_folder);
+    }
+
+    internal static void RemoveOtherBuilds(string root, string keep)
+    {
+        if (!Directory.Exists(root)) return;
+        foreach (var dir in Directory.GetDirectories(root))
+        {
+            if (string.Equals(Path.GetFullPath(dir), Path.GetFullPath(keep), StringComparison.Ordinal)) continue;
+            // Another build running now only loses files it would bake again.
+            try { Directory.Delete(dir, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
 
     public static void Disable() => s_folder = null;
 

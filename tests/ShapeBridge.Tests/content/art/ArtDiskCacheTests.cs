@@ -88,9 +88,16 @@ public sealed class ArtDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void EachBuildOfTheArtCodeHasItsOwnFolder()
+    public void EachBuildOfTheArtCodeHasItsOwnFolderAndOldOnesGo()
     {
         Assert.Equal(Path.Combine(_root, ArtDiskCache.BuildKey()), ArtDiskCache.Folder);
         Assert.Matches("^[0-9a-f]{12}-[0-9a-f]{12}$", ArtDiskCache.BuildKey());
+        Sample();
+        var old = Path.Combine(_root, "0123456789ab-0123456789ab");
+        Directory.CreateDirectory(old);
+        File.WriteAllBytes(Path.Combine(old, "bg.0-00000000.bin"), [1, 2, 3]);
+        ArtDiskCache.Enable(_root);
+        Assert.False(Directory.Exists(old));
+        Assert.NotEmpty(Directory.GetFiles(ArtDiskCache.Folder!));
     }
 }

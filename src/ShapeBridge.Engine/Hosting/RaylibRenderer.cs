@@ -38,6 +38,20 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Called after everything else, for overlays such as a physics debug view.</summary>
     public Action<RaylibRenderer>? Overlay { get; set; }
 
+    /// <summary>
+    /// Uploads textures waiting in <see cref="TextureWarmup"/> until the budget is spent (at least one per call), so
+    /// that their first draw finds them on the GPU; call outside BeginDrawing and EndDrawing.
+    /// </summary>
+    public void UploadAhead(double budgetMilliseconds)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (TextureWarmup.TryTake(out var texture))
+        {
+            _batch.Textures.Get(texture);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds) break;
+        }
+    }
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Render()
     {

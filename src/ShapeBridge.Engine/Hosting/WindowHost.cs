@@ -31,6 +31,9 @@ public sealed class WindowHost : IDisposable
 
     public WindowHostOptions Options => _options;
 
+    /// <summary>Time per frame given to uploading textures ahead of their first draw.</summary>
+    public const double UploadBudgetMilliseconds = 4;
+
     /// <summary>CPU time of recent frames.</summary>
     public FrameTimes FrameTimes { get; } = new();
 
@@ -115,6 +118,8 @@ public sealed class WindowHost : IDisposable
                 cpu.Start();
 
                 EngineLoop.EndFrame();
+                // Textures baked ahead go up a few at a time, within a slice of the frame.
+                if (TextureWarmup.Pending > 0) _renderer.UploadAhead(UploadBudgetMilliseconds);
                 FrameTimes.Add(cpu.Elapsed.TotalMilliseconds);
                 LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 if (FrameCount == 1) StartupMilliseconds = started.Elapsed.TotalMilliseconds;

@@ -110,7 +110,7 @@ public sealed class LevelPlayer
         _host.RunUntil(() => !AnyShapeMoving(), maxSeconds);
     }
 
-    private bool AnyShapeMoving()
+    public bool AnyShapeMoving()
     {
         _shapes.Clear();
         EngineObject.FindObjectsOfType(_shapes);

@@ -97,11 +97,11 @@ public static class GameSceneBuilder
         for (int i = 0; i < BackgroundCount; i++)
         {
             var bg = new GameObject("Background_" + i, lens);
+            bg.SetActive(i == 0);
             bg.Transform.LocalPosition = new Vector3(0, 4, 20);
             var r = bg.AddComponent<SpriteRenderer>();
-            r.Sprite = Resources.Load<Sprite>(ArtKeys.World.BackgroundPrefix + i);
             r.SortingLayerName = "Background";
-            bg.SetActive(i == 0);
+            bg.AddComponent<SpriteOnShow>().Path = ArtKeys.World.BackgroundPrefix + i;
             list[i] = bg;
         }
         return list;

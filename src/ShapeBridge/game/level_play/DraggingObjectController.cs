@@ -19,7 +19,8 @@ public sealed class DraggingObjectController : Behaviour
     public const string ShapeTag = "Shape";
     public const string BreakTemplatePrefix = "ShapeBreak/";
 
-    public readonly List<GameObject> m_lCollapsingObject = new();
+    // Sized for a crowded drop, so that touching more shapes while dragging does not grow it mid-drag.
+    public readonly List<GameObject> m_lCollapsingObject = new(16);
     public string m_sShapeName = "";
     public bool m_bIsShaped;
     public bool m_bSoundShaped;

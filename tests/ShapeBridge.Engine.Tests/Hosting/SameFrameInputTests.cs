@@ -59,16 +59,22 @@ public sealed class SameFrameInputTests
     public void F11AndAltEnterToggleFullScreen()
     {
         Assert.True(WindowProcess.FindOnPath("xdotool") is not null, "this test drives the window with xdotool (apt-get install -y xdotool)");
-        var script = ProbeStart(900) +
-            "sleep 1\n" +
+        // Each key waits for the window to report the size the last one gave, so a slow machine cannot
+        // make a key arrive before the window has settled.
+        var script = ProbeStart(900, "$log") +
+            "sizes() { grep -c '^size ' \"$log\" || true; }\n" +
+            "until_sizes() { for _ in $(seq 150); do [ \"$(sizes)\" -ge \"$1\" ] && return 0; sleep 0.1; done; return 0; }\n" +
+            "until_sizes 1\n" +
             "xdotool windowfocus --sync $w key F11\n" +
-            "sleep 1\n" +
-            "xdotool key F11\n" +
-            "sleep 1\n" +
-            "xdotool key alt+Return\n" +
-            "sleep 1\n" +
+            "until_sizes 2; sleep 0.5\n" +
+            "xdotool windowfocus --sync $w key F11\n" +
+            "until_sizes 3; sleep 0.5\n" +
+            "xdotool windowfocus --sync $w key alt+Return\n" +
+            "until_sizes 4\n" +
             "echo screen $(xdotool getdisplaygeometry)\n" +
-            "wait $pid\n";
+            "wait $pid; rc=$?\n" +
+            "cat \"$log\"; rm -f \"$log\"\n" +
+            "exit $rc\n";
         var (exit, output) = RunShell(script);
         Assert.True(exit == 0, $"the probe exited with {exit}:\n{output}");
         var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
@@ -77,12 +83,14 @@ public sealed class SameFrameInputTests
         Assert.Equal(new[] { "540x960", screen, "540x960", screen }, sizes);
     }
 
-    private static string ProbeStart(int frames)
+    private static string ProbeStart(int frames, string? log = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var dll = typeof(InputProbeProgram).Assembly.Location;
-        return $"\"{dotnet}\" \"{dll}\" {InputProbeProgram.Command} --frames {frames} & pid=$!\n" +
+        var start = $"\"{dotnet}\" \"{dll}\" {InputProbeProgram.Command} --frames {frames}";
+        if (log is not null) start = $"log=$(mktemp)\n{start} > {log}";
+        return start + " & pid=$!\n" +
                $"w=$(xdotool search --sync --name '^{InputProbeProgram.Title}$' | head -1)\n";
     }
 

@@ -5,7 +5,7 @@ public enum LossReason
 {
     /// <summary>A placed shape touched the ground and broke.</summary>
     ShapeHitGround,
-    /// <summary>A placed shape fell on the character's head and broke.</summary>
+    /// <summary>A placed shape touched the character's head and broke.</summary>
     ShapeHitCharacter,
     /// <summary>The barrow sank into the gap and cannot climb out.</summary>
     BarrowFell,

@@ -56,7 +56,7 @@ public sealed class UIFinishController : Behaviour
     /// <summary>The loss card's words for what ended the run.</summary>
     public static string LossText(LossReason p_eReason) => p_eReason switch
     {
-        LossReason.ShapeHitCharacter => "A shape fell on the character.\nTry another way!",
+        LossReason.ShapeHitCharacter => "A shape hit the character.\nTry another way!",
         LossReason.BarrowFell => "The barrow fell into the gap.\nTry another way!",
         LossReason.BarrowJammed => "The barrow got stuck.\nTry another way!",
         _ => "A shape hit the ground.\nTry another way!",

@@ -16,7 +16,7 @@ public sealed class LossCardTests : IDisposable
 
     [Theory]
     [InlineData(LossReason.ShapeHitGround, "hit the ground")]
-    [InlineData(LossReason.ShapeHitCharacter, "on the character")]
+    [InlineData(LossReason.ShapeHitCharacter, "hit the character")]
     [InlineData(LossReason.BarrowFell, "fell into the gap")]
     [InlineData(LossReason.BarrowJammed, "got stuck")]
     public void EachReasonFitsTheCard(LossReason reason, string words)

@@ -53,7 +53,7 @@ public sealed partial class NormalGamePlaySceneController
     {
         HeartController.Instance?.DecreaseHeart();
         if (CONFIG.bUseThreeStarByTime) TimeCounterController.Instance?.s_goTimeCounterBoard.SetActive(false);
-        UIFinishController.Instance?.OnFailedLevel();
+        UIFinishController.Instance?.OnFailedLevel(m_eLossReason);
     }
 
     public void OnGetCheckPoint()

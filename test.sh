@@ -13,6 +13,8 @@ command -v xvfb-run >/dev/null 2>&1 || need="$need xvfb"
 command -v xauth >/dev/null 2>&1 || need="$need xauth"
 # The scaled-desktop window test sets the X server's Xft.dpi with xrdb.
 command -v xrdb >/dev/null 2>&1 || need="$need x11-xserver-utils"
+# The window input tests type and click into the game's window with xdotool.
+command -v xdotool >/dev/null 2>&1 || need="$need xdotool"
 command -v fc-match >/dev/null 2>&1 || need="$need fontconfig"
 have_pkg fonts-dejavu-core || need="$need fonts-dejavu-core"
 # The window library opens these at run time.
@@ -26,19 +28,26 @@ command -v openssl >/dev/null 2>&1 || need="$need openssl"
 command -v redis-server >/dev/null 2>&1 || need="$need redis-server"
 # The log server's dashboard test opens the page in a headless browser.
 command -v chromium >/dev/null 2>&1 || need="$need chromium"
+# An SDK unpacked from Microsoft's archive or install script brings none of its own libraries, and
+# dotnet aborts at start without ICU; the package's name carries its version, so ask apt for it.
+need_icu=""
+{ ldconfig -p || /sbin/ldconfig -p; } 2>/dev/null | grep -q 'libicuuc\.so' || need_icu=" libicuNN (ICU)"
 
-if [ -n "$need" ]; then
+if [ -n "$need$need_icu" ]; then
   if [ "$(id -u)" != "0" ] && [ -z "$SUDO" ]; then
     echo "test.sh: missing packages; install them as root and run again:" >&2
-    echo "  apt-get install -y$need" >&2
+    echo "  apt-get install -y$need$need_icu" >&2
     exit 1
   fi
   if ! command -v apt-get >/dev/null 2>&1; then
-    echo "test.sh: no apt-get here; install the equivalents of:$need" >&2
+    echo "test.sh: no apt-get here; install the equivalents of:$need$need_icu" >&2
     exit 1
   fi
-  echo "test.sh: installing$need"
   $SUDO apt-get update -qq
+  if [ -n "$need_icu" ]; then
+    need="$need $(apt-cache pkgnames libicu | grep -E '^libicu[0-9]+$' | sort -V | tail -n 1 || echo libicu-dev)"
+  fi
+  echo "test.sh: installing$need"
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq $need
 fi
 

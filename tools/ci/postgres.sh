@@ -18,7 +18,8 @@ bin_dir() {
 
 # PostgreSQL refuses to run as root: as root the cluster belongs to the postgres user.
 as_owner() {
-  if [ "$(id -u)" = "0" ]; then runuser -u postgres -- "$@"; else "$@"; fi
+  # From / because the postgres user may not enter the caller's folder (a checkout under /root).
+  if [ "$(id -u)" = "0" ]; then (cd / && runuser -u postgres -- "$@"); else "$@"; fi
 }
 
 export_line() {

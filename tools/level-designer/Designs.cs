@@ -1,3 +1,5 @@
+using ShapeBridge.Commands;
+
 namespace ShapeBridge.LevelDesigner;
 
 /// <summary>

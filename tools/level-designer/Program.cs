@@ -107,56 +107,18 @@ public static class Program
             var design = Designs.Get(level);
             TrialRunner.WriteLevel(level, design.ToRecord());
             var sw = System.Diagnostics.Stopwatch.StartNew();
-            List<Vector2>? answer = null;
-            string how = "intended";
-            if (design.Intended.All(p => p.X > 0) && Solver.PlayDropped(runner, design, design.Intended).Won) answer = design.Intended;
-            else
-            {
-                var log = Environment.GetEnvironmentVariable("DESIGNER_LOG") is null ? TextWriter.Null : Console.Out;
-                Solver.Found? found = null;
-                // A wider beam when the narrow one finds nothing.
-                foreach (var beam in new[] { 3, 8, 16 })
-                {
-                    found = new Solver(runner, design, log) { BeamWidth = beam }.Solve();
-                    if (found is not null) break;
-                }
-                answer = found?.Releases;
-                how = found is null ? "none" : $"search ({found.Wins} of {found.Tried} last releases won)";
-            }
-            if (answer is null) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
-            var (refined, windows) = Solver.Refine(runner, design, answer);
-            if (!Solver.PlayDropped(runner, design, refined).Won && Solver.PlayDropped(runner, design, answer).Won)
-            {
-                // The centred releases do not replay; keep the ones that won.
-                refined = Solver.PlayDropped(runner, design, answer).Used;
-                how += ", unrefined";
-            }
             var plays = int.TryParse(Environment.GetEnvironmentVariable("DESIGNER_PLAYS"), out var pl) ? pl : 12;
-            var (hardened, tough) = Solver.Harden(runner, design, refined, plays);
-            refined = hardened;
-            how += $", {tough}/{plays} tough replays win";
+            var proof = LevelProof.Prove(runner, design, new ProofBudget(TimeSpan.FromHours(1)), hardenPlays: plays);
+            if (proof.Releases.Count == 0) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
+            var refined = proof.Releases;
             var rng = new Random(level);
             int rw = 0;
             for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
-            // Stored releases replay with their heights fixed, as the verifier does: try them nudged and at each start phase.
-            int stressWins = 0;
-            var srng = new Random(level * 31);
-            for (int k = 0; k < 12; k++)
-            {
-                var nudged = refined.Select(p => p + new Vector2(((float)srng.NextDouble() * 2 - 1) * 0.05f, 0)).ToList();
-                runner.Begin(level, k % 6);
-                bool ok = true;
-                for (int i = 0; i < nudged.Count && ok; i++) ok = runner.Place(i, nudged[i]) == TrialRunner.PlaceStatus.Placed;
-                if (ok && runner.Finish(TrialRunner.Poses()).Won) stressWins++;
-                if (k % 3 == 0) runner.Settle();
-            }
-            how += $", fixed-height replays {stressWins}/12";
             var replay = runner.Play(level, refined);
             Directory.CreateDirectory(Results.Folder);
             Snapshot.Save(design, replay.Rest, refined, Path.Combine(Results.Folder, $"level_{level}.png"));
-            var spans = string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
-            var note = $"{how}; spans {spans}; random {rw}/40; replay {replay.Outcome}";
-            Console.WriteLine($"level {level}: {note}; {string.Join(" ", refined.Select(Solver.Fmt))} ({sw.Elapsed.TotalSeconds:0} s)");
+            var note = $"{proof.How}; random {rw}/40; replay {replay.Outcome}";
+            Console.WriteLine($"level {level}: {note}; {string.Join(" ", refined.Select(LevelSearch.Fmt))} ({sw.Elapsed.TotalSeconds:0} s)");
             if (!replay.Won) failed++;
             Results.Store(level, refined, note);
         }
@@ -314,9 +276,9 @@ public static class Program
         {
             var design = ParseLayout(layout);
             TrialRunner.WriteLevel(design.Level, design.ToRecord());
-            var found = new Solver(runner, design, TextWriter.Null).Solve();
+            var found = new LevelSearch(runner, design, TextWriter.Null).Solve();
             if (found is null) { Console.WriteLine($"{layout}: none"); continue; }
-            var (refined, windows) = Solver.Refine(runner, design, found.Releases);
+            var (refined, windows) = LevelSearch.Refine(runner, design, found.Releases);
             var rng = new Random(1);
             int rw = 0;
             for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
@@ -324,7 +286,7 @@ public static class Program
             Directory.CreateDirectory("/tmp/snap");
             var png = $"/tmp/snap/{Sanitize(layout)}.png";
             Snapshot.Save(design, replay.Rest, refined, png);
-            Console.WriteLine($"{layout}: {found.Wins}/{found.Tried} final wins, windows {string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}, random {rw}/40; {string.Join(" ", refined.Select(Solver.Fmt))} [{replay.Outcome}] {png}");
+            Console.WriteLine($"{layout}: {found.Wins}/{found.Tried} final wins, windows {string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}, random {rw}/40; {string.Join(" ", refined.Select(LevelSearch.Fmt))} [{replay.Outcome}] {png}");
         }
         return 0;
     }
@@ -377,12 +339,12 @@ public static class Program
     public static bool RandomPlay(TrialRunner runner, LevelDesign design, Random rng)
     {
         runner.Begin(design.Level);
-        var from = MathF.Max(design.CheckPoint + 0.5f, Solver.MinX);
+        var from = MathF.Max(design.CheckPoint + 0.5f, LevelSearch.MinX);
         var to = 19.5f;
         for (int i = 0; i < design.Shapes.Count; i++)
         {
             var x = from + (float)rng.NextDouble() * (to - from);
-            var p = Solver.DropPoint(design.Shapes[i], x);
+            var p = LevelSearch.DropPoint(design.Shapes[i], x);
             if (runner.Place(i, p) != TrialRunner.PlaceStatus.Placed) return false;
         }
         return runner.Finish(TrialRunner.Poses()).Won;

@@ -7,6 +7,7 @@ using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
+using ShapeBridge.Game.Workshop;
 using Ombrix;
 
 namespace ShapeBridge.Game.LevelPlay;
@@ -101,7 +102,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         LogLevelStart();
         LoadCurrentLevel();
         EffectController.Instance?.PlayMusic();
-        ShowBanner();
+        if (WorkshopTrial.Current is null) ShowBanner();
     }
 
     private void LogLevelStart()
@@ -113,6 +114,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public void LoadCurrentLevel()
     {
         m_nLevel = DataController.Instance!.GetCurrentLevel();
+        var trial = WorkshopTrial.Current;
         m_bIsRunning = false;
         m_bIsFailed = false;
         m_bIsCompleted = false;
@@ -133,8 +135,16 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         SetBoosterButton(s_goButtonBarrowLengthBoost, m_bIsBarrowLengthBoost ? s_oColorGray : Color.White, !m_bIsBarrowLengthBoost);
 
         s_tfHandAds.GameObject.SetActive(true);
+        if (trial is not null)
+        {
+            // Boosters are paid for with ads; a trial touches none.
+            SetBoosterButton(s_goButtonHint, s_oColorGray, false);
+            SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
+            SetBoosterButton(s_goButtonBarrowLengthBoost, s_oColorGray, false);
+            s_tfHandAds.GameObject.SetActive(false);
+        }
 
-        var kind = m_nLevel <= 20 ? 1 : m_nLevel <= 40 ? 2 : 3;
+        var kind = trial?.BarrowKind ?? (m_nLevel <= 20 ? 1 : m_nLevel <= 40 ? 2 : 3);
         var barrowTemplate = Resources.Load<Prefab>(BarrowTemplatePrefix + kind.ToString(CultureInfo.InvariantCulture))
                              ?? throw new InvalidOperationException("Barrow template " + kind + " is missing.");
         Instantiate(barrowTemplate, s_tfBarrowContainer);
@@ -156,9 +166,9 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             camera.SetOrthographicSize(CONFIG.fMinCameraView);
         }
 
-        if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Content = "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
+        if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Content = trial is not null ? "TRY" : "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
 
-        if (m_nLevel == 1)
+        if (m_nLevel == 1 && trial is null)
         {
             var tutorial = Resources.Load<Prefab>(TutorialPath);
             if (tutorial is not null)
@@ -169,7 +179,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             DisableAllBoosterButton();
         }
 
-        m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
+        if (trial is not null) m_oLevelController.m_oNormalGamePlayLevel = trial.Level;
+        else m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
         var level = m_oLevelController.GetNormalGamePlayLevel()!;
 
         SelectBackground(level.nBackground);

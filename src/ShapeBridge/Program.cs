@@ -25,6 +25,7 @@ public static class Program
                 "verify-levels" => VerifyLevelsCommand.Run(rest, Console.Out),
                 "bench" => BenchCommand.Run(rest, Console.Out),
                 "tool" => ToolCommand.Run(rest),
+                "solve" => SolveCommand.Run(rest, Console.Out),
                 "help" or "--help" or "-h" => PrintUsage(0),
                 _ => PrintUsage(2, $"unknown command \"{command}\""),
             };

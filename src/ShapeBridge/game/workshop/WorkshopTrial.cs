@@ -18,8 +18,6 @@ public sealed class WorkshopTrial
     /// <summary>Called once when the run is won (true) or lost (false), or left early (null).</summary>
     public Action<bool?>? Finished { get; }
 
-    private bool _done;
-
     private WorkshopTrial(NormalGamePlayLevel level, int barrowKind, Action<bool?>? finished)
     {
         Level = level;
@@ -34,14 +32,8 @@ public sealed class WorkshopTrial
         return Current;
     }
 
-    /// <summary>Ends the trial with its outcome; later calls do nothing.</summary>
-    public void End(bool? won)
-    {
-        if (_done) return;
-        _done = true;
-        if (Current == this) Current = null;
-        Finished?.Invoke(won);
-    }
+    /// <summary>Reports a run's end. The trial stays set (a proof plays the level many times) until its owner clears it.</summary>
+    public void End(bool? won) => Finished?.Invoke(won);
 
     public static void Clear() => Current = null;
 }

@@ -1,0 +1,58 @@
+using ShapeBridge.Game.Workshop;
+
+namespace ShapeBridge.Tests.Game.Workshop;
+
+/// <summary>The proof as the workshop runs it: the real program in a child process, the real physics there.</summary>
+public sealed class ProofProcessTests
+{
+    [Fact]
+    public void A_winnable_level_is_found_proven_and_its_solution_replays_in_a_fresh_process()
+    {
+        var made = WorkshopFixtures.Plank();
+        made.Solution.Clear();
+        using var proof = ProofProcess.Start(made, 240);
+        var seen = new List<float>();
+        while (!proof.WaitForExit(TimeSpan.FromMilliseconds(200))) seen.Add(proof.Progress);
+        Assert.True(proof.Status == ProofProcess.State.Proven, proof.Status + ": " + proof.Message);
+        Assert.Single(proof.Solution!);
+        Assert.Contains("proven", proof.Message, StringComparison.Ordinal);
+        Assert.Contains(seen, p => p > 0 && p < 1);
+
+        // The found solution alone proves the level again.
+        using var again = ProofProcess.Start(WorkshopFixtures.With(made, proof.Solution!.ToArray()), 240);
+        Assert.True(again.WaitForExit(TimeSpan.FromMinutes(3)));
+        Assert.True(again.Status == ProofProcess.State.Proven, again.Status + ": " + again.Message);
+    }
+
+    [Fact]
+    public void A_stored_solution_that_no_longer_wins_is_not_proven()
+    {
+        // Let go far left of the gap: the plank falls short.
+        var made = WorkshopFixtures.With(WorkshopFixtures.Plank(), new System.Numerics.Vector2(13.2f, -0.15f));
+        using var proof = ProofProcess.Start(made, 240);
+        Assert.True(proof.WaitForExit(TimeSpan.FromMinutes(3)));
+        Assert.Equal(ProofProcess.State.NotProven, proof.Status);
+        Assert.Contains("won 0 of 12", proof.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_without_solution_ends_within_its_limit_and_says_so_and_cancel_stops_a_search()
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        using var proof = ProofProcess.Start(WorkshopFixtures.Hopeless(), 20);
+        Assert.True(proof.WaitForExit(TimeSpan.FromSeconds(90)), "the search outlived its limit and the watchdog");
+        Assert.True(proof.Status is ProofProcess.State.NotProven or ProofProcess.State.TimedOut, proof.Status + ": " + proof.Message);
+        Assert.True(proof.Message.StartsWith("no solution", StringComparison.Ordinal) || proof.Message.StartsWith("timed out", StringComparison.Ordinal), proof.Message);
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(20 + 30), $"took {started.Elapsed.TotalSeconds:0} s");
+
+        var plank = WorkshopFixtures.Plank();
+        plank.Solution.Clear();
+        using var cancelled = ProofProcess.Start(plank, 240);
+        while (cancelled.Progress <= 0 && !cancelled.Done) Thread.Sleep(50);
+        cancelled.Cancel();
+        Assert.True(cancelled.WaitForExit(TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => cancelled.Done, TimeSpan.FromSeconds(5));
+        Assert.Equal(ProofProcess.State.Cancelled, cancelled.Status);
+        Assert.Null(cancelled.Solution);
+    }
+}

@@ -108,6 +108,9 @@ public static class MapTemplate
         controller.s_tfYou = you;
 
         controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
+        // Opens the workshop, where players make levels of their own.
+        PanelWidgets.TextButton("ButtonCreate", card, new Vector2(0f, 1f), new Vector2(150, -24 - UiArt.CardBand / 2), new Vector2(220, 100), ArtKeys.Ui.ButtonGreen, "Create", 40,
+            () => SceneManager.LoadScene(Game.Workshop.WorkshopController.SceneName));
         return go;
     }
 

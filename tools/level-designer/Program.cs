@@ -31,6 +31,7 @@ public static class Program
             case "stress": return Stress(rest);
             case "again": return Again(rest);
             case "shot": return Shot(rest);
+            case "workshop": return WorkshopShot(rest);
             default:
                 Console.WriteLine("usage: level-designer try LEVEL [x,y ...]");
                 return 2;
@@ -266,6 +267,28 @@ public static class Program
         {
             GameBoot.Shutdown();
         }
+    }
+
+    /// <summary>
+    /// A window picture of the workshop: "workshop PNG FRAMES [prove|share|levels|import]" opens it with a
+    /// small level made through its own actions, optionally starts a proof or opens a panel, and saves the last frame.
+    /// </summary>
+    private static int WorkshopShot(List<string> args)
+    {
+        var dataDir = args.Count > 3 && args[3] != "-" ? args[3] : Path.Combine(Path.GetTempPath(), "shapebridge-workshop-" + Guid.NewGuid().ToString("N"));
+        GameBoot.Initialize(dataDir);
+        var what = args.Count > 2 ? args[2] : "";
+        ShapeBridge.Engine.Core.SceneManager.RegisterScene(ShapeBridge.Game.Workshop.WorkshopController.SceneName, () =>
+        {
+            ShapeBridge.Content.Workshop.WorkshopSceneBuilder.Build();
+            new ShapeBridge.Engine.Core.GameObject("Director").AddComponent<WorkshopDirector>().What = what;
+        });
+        try
+        {
+            var options = new ShapeBridge.Engine.Hosting.WindowHostOptions { Frames = int.Parse(args[1], CultureInfo.InvariantCulture), ScreenshotPath = args[0], FixedFrameTime = 1f / 60f };
+            return new ShapeBridge.Engine.Hosting.WindowHost(options).Run(ShapeBridge.Game.Workshop.WorkshopController.SceneName);
+        }
+        finally { GameBoot.Shutdown(); }
     }
 
     /// <summary>Searches ad-hoc levels (layout form) and prints whether and how robustly each can be won.</summary>

@@ -91,13 +91,13 @@ public static class WorkshopSceneBuilder
         PanelWidgets.TextButton("ButtonImport", page, UiFactory.Centre, new Vector2(195, -810), new Vector2(190, 96), ArtKeys.Ui.ButtonBlue, "Import", 40, c.OpenImport);
         PanelWidgets.TextButton("ButtonLevels", page, UiFactory.Centre, new Vector2(410, -810), new Vector2(210, 96), ArtKeys.Ui.ButtonBlue, "My levels", 40, c.OpenLevels);
 
-        c.s_uiStatus = PanelWidgets.Label("Status", page, new Vector2(0, -890), new Vector2(1040, 50), "Make a level, then prove it can be won.", 32, Color.White, bold: true);
+        c.s_uiStatus = PanelWidgets.Label("Status", page, new Vector2(0, -875), new Vector2(1040, 50), "Make a level, then prove it can be won.", 32, Color.White, bold: true);
         c.s_uiStatus.OutlineColor = Ink;
-        var bar = UiFactory.Rect("Progress", page, UiFactory.Centre, new Vector2(-80, 200), new Vector2(760, 64));
+        var bar = UiFactory.Rect("Progress", page, UiFactory.Centre, new Vector2(-80, -925), new Vector2(760, 56));
         UiFactory.Image(bar, PanelWidgets.S(ArtKeys.Ui.TimerFrame)).Type = ImageType.Sliced;
-        var fill = UiFactory.Rect("Fill", bar, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(1, 44), new Vector2(0, 0.5f));
+        var fill = UiFactory.Rect("Fill", bar, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(1, 38), new Vector2(0, 0.5f));
         UiFactory.Image(fill, PanelWidgets.S(ArtKeys.Ui.TimerFill)).Type = ImageType.Sliced;
-        PanelWidgets.TextButton("ButtonCancel", bar, UiFactory.Centre, new Vector2(480, 0), new Vector2(180, 80), ArtKeys.Ui.ButtonOrange, "Cancel", 36, c.CancelProof);
+        PanelWidgets.TextButton("ButtonCancel", bar, UiFactory.Centre, new Vector2(480, 0), new Vector2(180, 64), ArtKeys.Ui.ButtonOrange, "Cancel", 36, c.CancelProof);
         c.s_rtProgress = bar;
         c.s_rtProgressFill = fill;
         bar.GameObject.SetActive(false);
@@ -119,12 +119,12 @@ public static class WorkshopSceneBuilder
         return go;
     }
 
-    private static InputField Field(RectTransform parent, string name, Vector2 at, Vector2 size, int limit)
+    private static InputField Field(RectTransform parent, string name, Vector2 at, Vector2 size, int limit, float fontSize = 26)
     {
         var rt = UiFactory.Rect(name, parent, UiFactory.Centre, at, size);
         UiFactory.Image(rt, PanelWidgets.S(ArtKeys.Panels.Field), Color.White, raycast: true).Type = ImageType.Sliced;
         var textRt = UiFactory.Stretch("Text", rt, 16, 8, 16, 8);
-        var label = UiFactory.Label(textRt, "", 26, Ink, alignment: TextAnchor.UpperLeft);
+        var label = UiFactory.Label(textRt, "", fontSize, Ink, alignment: TextAnchor.UpperLeft);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TextComponent = label;
         field.CharacterLimit = limit;
@@ -135,8 +135,8 @@ public static class WorkshopSceneBuilder
     {
         c.s_goSharePanel = Panel(root, "SharePanel", "SHARE", new Vector2(960, 820), out var card);
         PanelWidgets.Label("About", card, new Vector2(0, 200), new Vector2(860, 60), "Send this code to a friend, or the file below:", 34, Ink);
-        c.s_uiShareCode = Field(card, "Code", new Vector2(0, 20), new Vector2(860, 280), WorkshopLimits.MaxShareBytes);
-        c.s_uiShareFile = PanelWidgets.Label("File", card, new Vector2(0, -190), new Vector2(860, 110), "", 26, Ink);
+        c.s_uiShareCode = Field(card, "Code", new Vector2(0, 0), new Vector2(860, 320), WorkshopLimits.MaxShareBytes, 17);
+        c.s_uiShareFile = PanelWidgets.Label("File", card, new Vector2(0, -215), new Vector2(860, 90), "", 26, Ink);
         c.s_uiShareFile.Wrap = true;
         PanelWidgets.TextButton("ButtonCopy", card, UiFactory.Centre, new Vector2(0, -310), new Vector2(300, 100), ArtKeys.Ui.ButtonGreen, "Copy", 40,
             () => Engine.Hosting.Clipboard.Set(c.s_uiShareCode.Text));

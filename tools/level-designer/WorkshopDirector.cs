@@ -1,0 +1,40 @@
+using System.Numerics;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Game.Workshop;
+
+namespace ShapeBridge.LevelDesigner;
+
+/// <summary>Makes a small level through the workshop's own actions for a picture, then does what the picture shows.</summary>
+public sealed class WorkshopDirector : Behaviour
+{
+    public string What { get; set; } = "";
+    private int _frame;
+
+    protected override void Update()
+    {
+        var c = WorkshopController.Instance;
+        if (c is null) return;
+        _frame++;
+        if (_frame == 3 && c.Editing.Level.lShape.Count == 0)
+        {
+            c.SetFarPlatform(12.5f);
+            c.AddPeg(new Vector2(15.6f, -1.7f));
+            c.AddPeg(new Vector2(17.2f, -2.4f));
+            c.AddShape("SHAPE_MINUS");
+            c.AddShape("SHAPE_SQUARE");
+            c.AddShape("SHAPE_ISOSCELES_TRIANGLE_VFLIP");
+            c.Editing.Name = "Two pegs";
+        }
+        if (_frame == 5)
+        {
+            if (What == "prove") c.Prove();
+            if (What == "levels") c.OpenLevels();
+            if (What == "import") { c.OpenImport(); c.Import("SB1-garbage"); }
+            if (What == "share")
+            {
+                c.Editing.Solution = new List<Vector2> { new(15.4f, 0.5f), new(17.0f, 1f), new(16f, 2f) };
+                c.Share();
+            }
+        }
+    }
+}

@@ -19,7 +19,7 @@ public sealed class StageTap : Behaviour, IPointerClickHandler
 }
 
 /// <summary>The far platform follows the pointer sideways; the gap is set where it is let go.</summary>
-public sealed class FarPlatformHandle : Behaviour, IBeginDragHandler, IDragHandler
+public sealed class FarPlatformHandle : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private float _grab;
 
@@ -29,14 +29,17 @@ public sealed class FarPlatformHandle : Behaviour, IBeginDragHandler, IDragHandl
         if (rt.ParentRect is null) return;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(rt.ParentRect, eventData.PressPosition, out var local);
         _grab = rt.AnchoredPosition.X - local.X;
+        WorkshopController.Instance?.BeginPlatformDrag();
     }
+
+    public void OnEndDrag(PointerEventData eventData) => WorkshopController.Instance?.EndPlatformDrag();
 
     public void OnDrag(PointerEventData eventData)
     {
         var rt = GameObject.GetRectTransform();
         if (rt.ParentRect is null) return;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(rt.ParentRect, eventData.Position, out var local);
-        var rightEdge = local.X + _grab + rt.ParentRect.SizeDelta.X / 2f;
+        var rightEdge = local.X + _grab;
         var checkPoint = WorkshopController.WorldPoint(new Vector2(rightEdge, 0)).X - Scenes.WorldLayout.FarPlatformRightOffset;
         WorkshopController.Instance?.SetFarPlatform(checkPoint);
     }

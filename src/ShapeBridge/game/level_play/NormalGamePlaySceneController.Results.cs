@@ -104,7 +104,14 @@ public sealed partial class NormalGamePlaySceneController
         }
 
         StopAllCoroutines();
-        StartCoroutine(BuildEndingPartIE());
+        StartCoroutine(WorkshopTrial.Current is null ? BuildEndingPartIE() : TrialWonIE());
+    }
+
+    // A made level builds no picture on the map: the win is shown a moment, then the run ends.
+    private IEnumerator TrialWonIE()
+    {
+        yield return new WaitForSeconds(2f);
+        ShowCompletedUI();
     }
 
     private IEnumerator BuildEndingPartIE()

@@ -102,13 +102,21 @@ public sealed class WorkshopController : Behaviour
         Refresh();
     }
 
+    private bool _dragging, _dragRemembered;
+
+    /// <summary>A drag of the far platform is one step to undo, however many moves it makes.</summary>
+    public void BeginPlatformDrag() { _dragging = true; _dragRemembered = false; }
+
+    public void EndPlatformDrag() => _dragging = false;
+
     /// <summary>Sets the far platform (the flag's side); the gap is what lies between it and the start.</summary>
     public void SetFarPlatform(float checkPointX)
     {
         if (Busy) return;
         var x = MathF.Round(Math.Clamp(checkPointX, WorkshopLimits.MinCheckPoint, WorkshopLimits.MaxCheckPoint), 1);
         if (x == Editing.Level.fCheckPointPositionX) return;
-        Remember();
+        if (!_dragging || !_dragRemembered) Remember();
+        _dragRemembered = _dragging;
         Editing.Level.fCheckPointPositionX = x;
         // Pegs the platform now covers go.
         Editing.Level.lObstacle.RemoveAll(p => p.fPositionX < WorkshopLimits.PegMinX(x));

@@ -1,0 +1,199 @@
+using System.Numerics;
+using ShapeBridge.Commands;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Hosting;
+using ShapeBridge.Engine.Storage;
+using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.LevelPlay;
+using ShapeBridge.Game.Progress;
+using ShapeBridge.Game.Workshop;
+using ShapeBridge.Tests.Support;
+using InputState = ShapeBridge.Engine.Input.Input;
+
+namespace ShapeBridge.Tests.Game.Workshop;
+
+/// <summary>
+/// A level made through the workshop's buttons and drags, proven by the real child process, shared,
+/// imported on a fresh save folder from its code and its file, and won with the imported solution.
+/// </summary>
+[Collection("Engine")]
+public sealed class WorkshopPlaythroughTests : IDisposable
+{
+    private readonly List<string> _folders = new();
+    private HeadlessHost _host = null!;
+
+    public void Dispose()
+    {
+        GameBoot.Shutdown();
+        WorkshopController.Forget();
+        WorkshopTrial.Clear();
+        foreach (var f in _folders) try { Directory.Delete(f, true); } catch (IOException) { }
+    }
+
+    private string OpenWorkshop()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sb-workshop-" + Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
+        Debug.WriteToConsole = false;
+        _host = GameBoot.StartHeadless(folder, startSdk: false);
+        WorkshopController.Forget();
+        SceneManager.LoadSceneImmediate(WorkshopController.SceneName);
+        _host.Frames(2);
+        return folder;
+    }
+
+    private static Vector2 Centre(string name)
+    {
+        var go = GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not in the scene");
+        var r = ((RectTransform)go.Transform).GetScreenRect();
+        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
+    private void Tap(string name)
+    {
+        var at = Centre(name);
+        InputState.InjectPointer(at, true);
+        _host.Frame();
+        InputState.InjectPointer(at, false);
+        _host.Frame();
+    }
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        InputState.InjectPointer(from, true);
+        _host.Frame();
+        for (int i = 1; i <= 8; i++)
+        {
+            InputState.InjectPointer(Vector2.Lerp(from, to, i / 8f), true);
+            _host.Frame();
+        }
+        InputState.InjectPointer(to, false);
+        _host.Frame();
+    }
+
+    private void WaitForProof(WorkshopController c)
+    {
+        c.WaitForProofs(TimeSpan.FromMinutes(4));
+        _host.RunUntil(() => !c.Busy, 10f);
+        _host.Frames(2);
+    }
+
+    /// <summary>Screen distance of one world unit on the stage.</summary>
+    private static float ScreenPerWorld()
+    {
+        var stage = (RectTransform)GameObject.Find("Stage")!.Transform;
+        return stage.GetScreenRect().Width / stage.SizeDelta.X * WorkshopController.StageScale;
+    }
+
+    [Fact]
+    public void Made_proven_shared_imported_and_won()
+    {
+        var first = OpenWorkshop();
+        var c = WorkshopController.Instance!;
+        Tap("Pick SHAPE_MINUS");
+        Assert.Equal("SHAPE_MINUS", Assert.Single(c.Editing.Level.lShape).sShapeName);
+        Assert.Equal(3f, c.Editing.Level.lShape[0].fMass);
+
+        // The far platform follows the pointer; one world unit left widens the gap by one.
+        var unit = ScreenPerWorld();
+        var platform = Centre("FarPlatform");
+        Drag(platform, platform - new Vector2(unit, 0));
+        Assert.Equal(12f, c.Editing.Level.fCheckPointPositionX, 1);
+        // A tap in the gap places a peg there; undo takes it away again, and the platform back.
+        var stage = (RectTransform)GameObject.Find("Stage")!.Transform;
+        var r = stage.GetScreenRect();
+        var pegScreen = new Vector2(r.X + (16f - WorkshopController.StageLeftX) * unit, r.Y + r.Height - (-2f - WorkshopController.StageBottomY) * unit);
+        Tap2(pegScreen);
+        var peg = Assert.Single(c.Editing.Level.lObstacle);
+        Assert.Equal(16f, peg.fPositionX, 1);
+        Assert.Equal(-2f, peg.fPositionY, 1);
+        Tap("ButtonUndo");
+        Assert.Empty(c.Editing.Level.lObstacle);
+        Tap("ButtonUndo");
+        Assert.Equal(13f, c.Editing.Level.fCheckPointPositionX, 1);
+
+        // Share is refused until the level is proven.
+        Tap("ButtonShare");
+        Assert.False(GameObject.Find("SharePanel")?.ActiveSelf ?? false);
+        Tap("ButtonProve");
+        Assert.True(c.Busy);
+        Assert.True(GameObject.Find("Progress")!.ActiveSelf, "the progress bar shows while proving");
+        WaitForProof(c);
+        Assert.True(c.Editing.Proven, c.s_uiStatus.Content);
+        Tap("ButtonShare");
+        var code = c.s_uiShareCode.Text;
+        Assert.StartsWith(LevelShare.CodePrefix, code);
+        var exported = Directory.GetFiles(WorkshopStore.ExportFolder).Single();
+        var copy = Path.Combine(Path.GetTempPath(), "sb-share-" + Guid.NewGuid().ToString("N") + LevelShare.FileExtension);
+        File.Copy(exported, copy);
+        _folders.Add(copy);
+        GameBoot.Shutdown();
+
+        // A fresh save folder: nothing there, the code imports, then the file does.
+        var second = OpenWorkshop();
+        Assert.NotEqual(first, second);
+        c = WorkshopController.Instance!;
+        Assert.Empty(WorkshopStore.List());
+        Assert.True(c.Import(code), c.s_uiImportMessage.Content);
+        WaitForProof(c);
+        Assert.Contains("Imported", c.s_uiImportMessage.Content, StringComparison.Ordinal);
+        WorkshopStore.Delete(Assert.Single(WorkshopStore.List()).Path);
+        Assert.True(c.Import(copy), c.s_uiImportMessage.Content);
+        WaitForProof(c);
+        var (_, imported) = Assert.Single(WorkshopStore.List());
+        Assert.True(imported.Proven);
+
+        // Played from My levels, won with the imported solution; progress and hearts stay as they were.
+        var progress = PlayerPrefs.GetString(DataController.PrefsKey, "none");
+        var hearts = PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1);
+        Tap("ButtonLevels");
+        Tap("ButtonPlay");
+        _host.Frames(2);
+        Assert.NotNull(NormalGamePlaySceneController.Instance);
+        Assert.Equal("TRY", NormalGamePlaySceneController.Instance!.s_uiLabelLevel!.Content);
+        _host.RunFor(2f);
+        var player = new LevelPlayer(_host);
+        Assert.True(player.Place(0, imported.Solution[0]));
+        player.WaitForRest();
+        Assert.Equal(LevelPlayer.Outcome.Won, player.RunToEnd());
+        _host.RunUntil(() => WorkshopController.Instance is not null, 15f);
+        Assert.NotNull(WorkshopController.Instance);
+        Assert.Null(WorkshopTrial.Current);
+        Assert.Equal(progress, PlayerPrefs.GetString(DataController.PrefsKey, "none"));
+        Assert.Equal(hearts, PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1));
+    }
+
+    private void Tap2(Vector2 at)
+    {
+        InputState.InjectPointer(at, true);
+        _host.Frame();
+        InputState.InjectPointer(at, false);
+        _host.Frame();
+    }
+
+    [Fact]
+    public void A_refused_import_writes_nothing()
+    {
+        OpenWorkshop();
+        var c = WorkshopController.Instance!;
+        var bad = WorkshopFixtures.Plank();
+        bad.Solution.Clear();
+        var unsolved = Path.Combine(Path.GetTempPath(), "sb-unsolved-" + Guid.NewGuid().ToString("N") + LevelShare.FileExtension);
+        File.WriteAllText(unsolved, LevelShare.ToText(bad));
+        _folders.Add(unsolved);
+        var losing = WorkshopFixtures.With(WorkshopFixtures.Plank(), new Vector2(13.2f, -0.15f));
+        var cases = new (string Input, bool Starts, string Message)[]
+        {
+            ("SB1-AAAA", false, "damaged"),
+            (unsolved, false, "holds no solution"),
+            (LevelShare.ToCode(losing), true, "won 0 of 12"),
+        };
+        foreach (var (input, starts, message) in cases)
+        {
+            Assert.Equal(starts, c.Import(input));
+            if (starts) WaitForProof(c);
+            Assert.Contains(message, c.s_uiImportMessage.Content, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(WorkshopStore.Folder) && Directory.EnumerateFileSystemEntries(WorkshopStore.Folder).Any(), "a refused import wrote " + input);
+        }
+    }
+}

@@ -40,6 +40,33 @@ public static class SolveCommand
         return (int)Solve(made, TimeSpan.FromSeconds(seconds), output);
     }
 
+    /// <summary>"verify-levels --file F ...": each file must hold a solution that wins every stress replay; nothing is searched.</summary>
+    public static int Verify(IReadOnlyList<string> args, TextWriter output)
+    {
+        var files = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] != "--file" || i + 1 >= args.Count) { output.WriteLine("verify-levels: usage: verify-levels --file FILE [--file FILE ...]"); return (int)Exit.BadInput; }
+            files.Add(args[++i]);
+        }
+        var failed = 0;
+        foreach (var file in files)
+        {
+            var made = LevelShare.ReadFile(file, out var error);
+            if (made is not null && !made.Proven) error = "it holds no solution";
+            var verdict = made is null || !made.Proven ? Exit.BadInput : Solve(made, TimeSpan.FromSeconds(DefaultSeconds), TextWriter.Null);
+            output.WriteLine(verdict switch
+            {
+                Exit.Proven => $"{file}: won all {LevelProof.StressPlays} replays",
+                Exit.BadInput => $"{file}: refused: {error}",
+                _ => $"{file}: its solution does not win every replay",
+            });
+            if (verdict != Exit.Proven) failed++;
+        }
+        output.WriteLine(failed == 0 ? $"verify-levels: all {files.Count} won" : $"verify-levels: {failed} of {files.Count} not won");
+        return failed == 0 ? 0 : 1;
+    }
+
     /// <summary>Proves <paramref name="made"/> in this process: a fresh save folder, the game scene, the trial set.</summary>
     public static Exit Solve(WorkshopLevel made, TimeSpan limit, TextWriter output)
     {
@@ -47,7 +74,7 @@ public static class SolveCommand
         WorkshopTrial.Begin(made.Level, made.BarrowKind);
         try
         {
-            using var runner = new TrialRunner();
+            using var runner = new TrialRunner(startSdk: false);
             if (made.Solution.Count > 0)
             {
                 var wins = LevelProof.Stress(runner, design, made.Solution, design.Level * 31,

@@ -17,6 +17,8 @@ public static class VerifyLevelsCommand
 
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
+        // A shared level file: its stored solution must win every stress replay.
+        if (args.Count > 0 && args[0] == "--file") return SolveCommand.Verify(args, output);
         var levels = new List<int>();
         foreach (var a in args)
         {

@@ -18,10 +18,11 @@ public sealed class TrialRunner : IDisposable
     private readonly LevelPlayer _player;
     private readonly string _dataDir;
 
-    public TrialRunner()
+    /// <param name="startSdk">False for proofs of made levels: their many runs are no player's plays to log.</param>
+    public TrialRunner(bool startSdk = true)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-trial-" + Guid.NewGuid().ToString("N"));
-        _host = GameBoot.StartHeadless(_dataDir);
+        _host = GameBoot.StartHeadless(_dataDir, startSdk: startSdk);
         _player = new LevelPlayer(_host);
     }
 

@@ -36,18 +36,27 @@ public sealed class ProofProcessTests
     }
 
     [Fact]
-    public void A_level_without_solution_ends_within_its_limit_and_says_so_and_cancel_stops_a_search()
+    public void A_search_ends_within_its_limit_and_says_why_and_cancel_stops_it()
     {
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        using var proof = ProofProcess.Start(WorkshopFixtures.Hopeless(), 20);
-        Assert.True(proof.WaitForExit(TimeSpan.FromSeconds(90)), "the search outlived its limit and the watchdog");
-        Assert.True(proof.Status is ProofProcess.State.NotProven or ProofProcess.State.TimedOut, proof.Status + ": " + proof.Message);
-        Assert.True(proof.Message.StartsWith("no solution", StringComparison.Ordinal) || proof.Message.StartsWith("timed out", StringComparison.Ordinal), proof.Message);
-        Assert.True(started.Elapsed < TimeSpan.FromSeconds(20 + 30), $"took {started.Elapsed.TotalSeconds:0} s");
+        var cases = new (WorkshopLevel Level, int Seconds, ProofProcess.State State, string Message)[]
+        {
+            (WorkshopFixtures.Hopeless(), 60, ProofProcess.State.NotProven, "no solution"),
+            (WorkshopFixtures.Slow(), 5, ProofProcess.State.TimedOut, "timed out: no solution found within 5 s"),
+        };
+        foreach (var (level, seconds, state, message) in cases)
+        {
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            using var proof = ProofProcess.Start(level, seconds);
+            Assert.True(proof.WaitForExit(TimeSpan.FromSeconds(seconds + 60)), level.Name + ": the search outlived its limit and the watchdog");
+            SpinWait.SpinUntil(() => proof.Done, TimeSpan.FromSeconds(5));
+            Assert.True(proof.Status == state, $"{level.Name}: {proof.Status}: {proof.Message}");
+            Assert.StartsWith(message, proof.Message, StringComparison.Ordinal);
+            // Start-up and the run in hand when the limit passes come on top of the limit.
+            Assert.True(started.Elapsed < TimeSpan.FromSeconds(seconds + 15), $"{level.Name} took {started.Elapsed.TotalSeconds:0} s");
+            Assert.Null(proof.Solution);
+        }
 
-        var plank = WorkshopFixtures.Plank();
-        plank.Solution.Clear();
-        using var cancelled = ProofProcess.Start(plank, 240);
+        using var cancelled = ProofProcess.Start(WorkshopFixtures.Slow(), 240);
         while (cancelled.Progress <= 0 && !cancelled.Done) Thread.Sleep(50);
         cancelled.Cancel();
         Assert.True(cancelled.WaitForExit(TimeSpan.FromSeconds(10)));

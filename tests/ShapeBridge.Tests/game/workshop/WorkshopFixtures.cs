@@ -11,9 +11,10 @@ internal static class WorkshopFixtures
     public static WorkshopLevel Level(string name, float checkPoint, params string[] shapes)
     {
         var level = new NormalGamePlayLevel { fCheckPointPositionX = checkPoint, fBarrowLength = 2.5f, nBackground = 1 };
+        var slots = ShapeBridge.Commands.LevelDesign.TraySlots(shapes.Length);
         for (int i = 0; i < shapes.Length; i++)
         {
-            var s = new Shape { sShapeName = shapes[i], fPositionX = -200 + 400 * i, fPositionY = 0, fScale = 1 };
+            var s = new Shape { sShapeName = shapes[i], fPositionX = slots[i].X, fPositionY = slots[i].Y, fScale = 1 };
             ToolLevelController.ApplyShapePhysics(s);
             level.lShape.Add(s);
         }
@@ -26,6 +27,14 @@ internal static class WorkshopFixtures
 
     /// <summary>A small ball cannot bridge the widest gap.</summary>
     public static WorkshopLevel Hopeless() => Level("Too far", 10f, "SHAPE_CIRCLE_SMALL");
+
+    /// <summary>Five small squares and a peg: places go in, but the search takes far longer than a few seconds.</summary>
+    public static WorkshopLevel Slow()
+    {
+        var made = Level("Five squares", 14f, "SHAPE_SQUARE_SMALL", "SHAPE_SQUARE_SMALL", "SHAPE_SQUARE_SMALL", "SHAPE_SQUARE_SMALL", "SHAPE_SQUARE_SMALL");
+        made.Level.lObstacle.Add(new Obstacle { sObstacleName = "CircleObstacle", fPositionX = 16.5f, fPositionY = -1.5f });
+        return made;
+    }
 
     public static WorkshopLevel With(WorkshopLevel made, params Vector2[] solution)
     {

@@ -163,6 +163,39 @@ public sealed class WorkshopPlaythroughTests : IDisposable
         Assert.Equal(hearts, PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1));
     }
 
+    [Theory]
+    [InlineData("lost")]
+    [InlineData("left")]
+    public void Try_plays_in_the_game_scene_and_comes_back_with_progress_and_hearts_untouched(string ending)
+    {
+        OpenWorkshop();
+        Tap("Pick SHAPE_MINUS");
+        var progress = PlayerPrefs.GetString(DataController.PrefsKey, "none");
+        var hearts = PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1);
+        Tap("ButtonTry");
+        _host.Frames(2);
+        var scene = NormalGamePlaySceneController.Instance!;
+        Assert.NotNull(WorkshopTrial.Current);
+        Assert.Equal("SHAPE_MINUS", Assert.Single(scene.m_oLevelController.GetNormalGamePlayLevel()!.lShape).sShapeName);
+        _host.RunFor(2f);
+        if (ending == "lost")
+        {
+            var player = new LevelPlayer(_host);
+            // Let go down in the gap: the plank drops onto the spikes and breaks.
+            Assert.True(player.Place(0, new Vector2(16.5f, -2.5f)));
+            player.WaitForRest();
+            Assert.Equal(LevelPlayer.Outcome.Lost, player.RunToEnd());
+        }
+        else scene.OnClickButtonMap();
+        _host.RunUntil(() => WorkshopController.Instance is not null, 15f);
+        Assert.NotNull(WorkshopController.Instance);
+        Assert.Null(WorkshopTrial.Current);
+        // The edited level is still there to work on.
+        Assert.Single(WorkshopController.Instance!.Editing.Level.lShape);
+        Assert.Equal(progress, PlayerPrefs.GetString(DataController.PrefsKey, "none"));
+        Assert.Equal(hearts, PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1));
+    }
+
     private void Tap2(Vector2 at)
     {
         InputState.InjectPointer(at, true);

@@ -64,4 +64,49 @@ public sealed class ProofProcessTests
         Assert.Equal(ProofProcess.State.Cancelled, cancelled.Status);
         Assert.Null(cancelled.Solution);
     }
+
+    [Fact]
+    public void Verify_levels_proves_shared_files_headless_and_names_each_that_fails()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sb-verify-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var files = new (string Name, string Text)[]
+            {
+                ("good", LevelShare.ToText(WorkshopFixtures.Plank())),
+                ("short", LevelShare.ToText(WorkshopFixtures.With(WorkshopFixtures.Plank(), new System.Numerics.Vector2(13.2f, -0.15f)))),
+                ("junk", "{\"format\":1}"),
+            };
+            var args = new List<string> { "verify-levels" };
+            foreach (var (name, text) in files)
+            {
+                var path = Path.Combine(folder, name + LevelShare.FileExtension);
+                File.WriteAllText(path, text);
+                args.Add("--file");
+                args.Add(path);
+            }
+            var (exit, output) = Run(args.ToArray());
+            Assert.Equal(1, exit);
+            Assert.Contains("good.sblevel: won all 12 replays", output, StringComparison.Ordinal);
+            Assert.Contains("short.sblevel: its solution does not win every replay", output, StringComparison.Ordinal);
+            Assert.Contains("junk.sblevel: refused: This is not a level file", output, StringComparison.Ordinal);
+            Assert.Contains("verify-levels: 2 of 3 not won", output, StringComparison.Ordinal);
+
+            var (goodExit, goodOutput) = Run("verify-levels", "--file", Path.Combine(folder, "good" + LevelShare.FileExtension));
+            Assert.True(goodExit == 0, goodOutput);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    private static (int Exit, string Output) Run(params string[] args)
+    {
+        var psi = ProofProcess.SelfStart(args);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "verify-levels did not finish");
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
 }

@@ -283,10 +283,21 @@ public static class Program
             ShapeBridge.Content.Workshop.WorkshopSceneBuilder.Build();
             new ShapeBridge.Engine.Core.GameObject("Director").AddComponent<WorkshopDirector>().What = what;
         });
+        var first = ShapeBridge.Game.Workshop.WorkshopController.SceneName;
+        if (what == "map")
+        {
+            ShapeBridge.Engine.Storage.PlayerPrefs.SetString(DataController.PrefsKey, "{\"nMaxUnlockedLevel\":5,\"nLevel\":5}");
+            ShapeBridge.Engine.Core.SceneManager.RegisterScene(GameBoot.GameSceneName, () =>
+            {
+                ShapeBridge.Content.Scenes.GameSceneBuilder.Build();
+                new ShapeBridge.Engine.Core.GameObject("Director").AddComponent<WorkshopDirector>().What = what;
+            });
+            first = GameBoot.GameSceneName;
+        }
         try
         {
             var options = new ShapeBridge.Engine.Hosting.WindowHostOptions { Frames = int.Parse(args[1], CultureInfo.InvariantCulture), ScreenshotPath = args[0], FixedFrameTime = 1f / 60f };
-            return new ShapeBridge.Engine.Hosting.WindowHost(options).Run(ShapeBridge.Game.Workshop.WorkshopController.SceneName);
+            return new ShapeBridge.Engine.Hosting.WindowHost(options).Run(first);
         }
         finally { GameBoot.Shutdown(); }
     }

@@ -12,6 +12,12 @@ public sealed class WorkshopDirector : Behaviour
 
     protected override void Update()
     {
+        if (What == "map")
+        {
+            // The map as a player past the first level sees it, with the way into the workshop.
+            if (++_frame == 60) ShapeBridge.Game.LevelPlay.NormalGamePlaySceneController.Instance?.OnClickButtonMap();
+            return;
+        }
         var c = WorkshopController.Instance;
         if (c is null) return;
         _frame++;
@@ -29,6 +35,7 @@ public sealed class WorkshopDirector : Behaviour
         {
             if (What == "prove") c.Prove();
             if (What == "levels") c.OpenLevels();
+            if (What == "try") c.Try();
             if (What == "import") { c.OpenImport(); c.Import("SB1-garbage"); }
             if (What == "share")
             {

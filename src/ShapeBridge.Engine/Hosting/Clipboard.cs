@@ -6,9 +6,11 @@ namespace ShapeBridge.Engine.Hosting;
 public static class Clipboard
 {
     private static string s_text = "";
+    private static readonly bool s_registered = Core.EngineState.Register(static () => s_text = "");
 
     public static void Set(string text)
     {
+        _ = s_registered;
         s_text = text;
         if (Raylib.IsWindowReady()) Raylib.SetClipboardText(text);
     }

@@ -123,7 +123,7 @@ public static class WorkshopSceneBuilder
     {
         var rt = UiFactory.Rect(name, parent, UiFactory.Centre, at, size);
         UiFactory.Image(rt, PanelWidgets.S(ArtKeys.Panels.Field), Color.White, raycast: true).Type = ImageType.Sliced;
-        var textRt = UiFactory.Stretch("Text", rt, 16, 8, 16, 8);
+        var textRt = UiFactory.Stretch("Text", rt, 24, 20, 24, 20);
         var label = UiFactory.Label(textRt, "", fontSize, Ink, alignment: TextAnchor.UpperLeft);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TextComponent = label;

@@ -387,7 +387,7 @@ public sealed class WorkshopController : Behaviour
             var rt = UIObject.Create("Peg " + (i + 1), s_rtPegs).GetRectTransform();
             rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
             rt.AnchoredPosition = StagePoint(new Vector2(peg.fPositionX, peg.fPositionY));
-            rt.SizeDelta = new Vector2(0.5f * StageScale, 0.5f * StageScale);
+            rt.SizeDelta = new Vector2(2 * Content.Templates.WorldTemplates.ObstacleRadius * StageScale, 2 * Content.Templates.WorldTemplates.ObstacleRadius * StageScale);
             rt.GameObject.AddComponent<Image>().Sprite = s_spPeg;
             var b = rt.GameObject.AddComponent<Button>();
             b.OnClick.AddListener(() => RemovePeg(index));

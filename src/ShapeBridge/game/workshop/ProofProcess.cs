@@ -30,9 +30,13 @@ public sealed class ProofProcess : IDisposable
     /// <summary>Starts proving <paramref name="made"/>: a stored solution is replayed, none is searched for within the limit.</summary>
     public static ProofProcess Start(WorkshopLevel made, int seconds)
     {
-        var file = Path.Combine(Path.GetTempPath(), "shapebridge-proof-" + Guid.NewGuid().ToString("N") + LevelShare.FileExtension);
+        // The child keeps its files in a folder of its own: one it leaves behind when cancelled is removed from here.
+        var folder = Path.Combine(Path.GetTempPath(), "shapebridge-proof-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "level" + LevelShare.FileExtension);
         File.WriteAllText(file, LevelShare.ToText(made));
         var psi = SelfStart("solve", file, "--seconds", seconds.ToString(CultureInfo.InvariantCulture));
+        foreach (var name in new[] { "TMPDIR", "TMP", "TEMP" }) psi.Environment[name] = folder;
         var process = Process.Start(psi) ?? throw new InvalidOperationException("The proof could not be started.");
         var proof = new ProofProcess(process, file);
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) proof.OnLine(e.Data); };
@@ -127,7 +131,7 @@ public sealed class ProofProcess : IDisposable
                 if (_state == State.Proven) _progress = 1f;
             }
         }
-        try { File.Delete(_file); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { Directory.Delete(Path.GetDirectoryName(_file)!, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     public void Dispose()

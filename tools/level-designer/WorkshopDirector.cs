@@ -9,6 +9,7 @@ public sealed class WorkshopDirector : Behaviour
 {
     public string What { get; set; } = "";
     private int _frame;
+    private bool _shared;
 
     protected override void Update()
     {
@@ -37,11 +38,9 @@ public sealed class WorkshopDirector : Behaviour
             if (What == "levels") c.OpenLevels();
             if (What == "try") c.Try();
             if (What == "import") { c.OpenImport(); c.Import("SB1-garbage"); }
-            if (What == "share")
-            {
-                c.Editing.Solution = new List<Vector2> { new(15.4f, 0.5f), new(17.0f, 1f), new(16f, 2f) };
-                c.Share();
-            }
+            if (What == "share") c.Prove();
         }
+        // The share panel once the proof has found and stress-tested a solution.
+        if (What == "share" && !_shared && c.Editing.Proven) { _shared = true; c.Share(); }
     }
 }

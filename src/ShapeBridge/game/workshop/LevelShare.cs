@@ -128,6 +128,7 @@ public static class LevelShare
         try
         {
             using var stream = info.OpenRead();
+            // Read no more than the limit: a device reports no length and never ends.
             var buffer = new byte[WorkshopLimits.MaxShareBytes + 1];
             int total = 0, read;
             while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;

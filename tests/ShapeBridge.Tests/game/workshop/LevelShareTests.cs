@@ -104,6 +104,12 @@ public sealed class LevelShareTests : IDisposable
         Assert.Contains("no file", dirError, StringComparison.Ordinal);
         Assert.Null(LevelShare.ReadFile(Path.Combine(_folder, "missing.sblevel"), out var missing));
         Assert.Contains("no file", missing, StringComparison.Ordinal);
+        if (File.Exists("/dev/zero"))
+        {
+            // Its length reads as 0 and it never ends: the bounded read stops it.
+            Assert.Null(LevelShare.ReadFile("/dev/zero", out var deviceError));
+            Assert.Contains("too large", deviceError, StringComparison.Ordinal);
+        }
         var binary = Path.Combine(_folder, "bin.sblevel");
         File.WriteAllBytes(binary, new byte[] { 0xFF, 0xFE, 0x00, 0xC3 });
         Assert.Null(LevelShare.ReadFile(binary, out var binError));

@@ -32,7 +32,7 @@ public static class WorkshopSceneBuilder
         c.s_spPeg = PanelWidgets.S(ArtKeys.World.Obstacle);
         c.s_spButton = PanelWidgets.S(ArtKeys.Panels.ButtonWhite);
         WorkshopController.RowButtonFactory = (parent, word, at, click)
-            => PanelWidgets.TextButton("Button" + word, parent, UiFactory.Centre, at, new Vector2(140, 84), word == "Delete" ? ArtKeys.Ui.ButtonOrange : ArtKeys.Ui.ButtonGreen, word, 34, click);
+            => PanelWidgets.TextButton("Button" + word, parent, UiFactory.Centre, at, new Vector2(140, 84), word == "Delete" ? ArtKeys.Ui.ButtonOrange : word == "Edit" ? ArtKeys.Ui.ButtonBlue : ArtKeys.Ui.ButtonGreen, word, 34, click);
 
         var page = UiFactory.Rect("Page", root, UiFactory.Centre, Vector2.Zero, new Vector2(1080, 1920));
         PanelWidgets.Label("Title", page, new Vector2(0, 880), new Vector2(700, 100), "WORKSHOP", 72, Color.White, bold: true).OutlineColor = Ink;

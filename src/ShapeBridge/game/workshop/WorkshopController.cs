@@ -291,6 +291,19 @@ public sealed class WorkshopController : Behaviour
 
     public void Close(GameObject panel) => panel.SetActive(false);
 
+    /// <summary>Takes a stored level into the editor; its proof stands until it is changed.</summary>
+    public void Edit(WorkshopLevel made)
+    {
+        if (Busy) return;
+        Remember();
+        Editing.Name = made.Name;
+        Editing.BarrowKind = made.BarrowKind;
+        Editing.Level = made.Level;
+        Editing.Solution = new List<Vector2>(made.Solution);
+        s_goLevelsPanel.SetActive(false);
+        Refresh();
+    }
+
     protected override void Update()
     {
         if (Proof is not null)
@@ -430,13 +443,14 @@ public sealed class WorkshopController : Behaviour
             row.SizeDelta = new Vector2(840, 105);
             row.GameObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.75f);
             var label = UIObject.Create("Name", row).GetRectTransform();
-            label.AnchoredPosition = new Vector2(-170, 0);
-            label.SizeDelta = new Vector2(480, 90);
+            label.AnchoredPosition = new Vector2(-225, 0);
+            label.SizeDelta = new Vector2(370, 90);
             var text = label.GameObject.AddComponent<Text>();
             text.Content = made.Name + (made.Proven ? "  - proven" : "  - not proven");
             text.FontSize = 38;
             text.Color = Color.FromHex("#2B2233");
             text.Alignment = TextAnchor.MiddleLeft;
+            RowButton(row, "Edit", new Vector2(40, 0), () => Edit(made));
             RowButton(row, "Play", new Vector2(190, 0), () => Play(made));
             RowButton(row, "Delete", new Vector2(340, 0), () => { WorkshopStore.Delete(path); RefreshLevels(); });
         }

@@ -161,6 +161,33 @@ public sealed class WorkshopPlaythroughTests : IDisposable
         Assert.Null(WorkshopTrial.Current);
         Assert.Equal(progress, PlayerPrefs.GetString(DataController.PrefsKey, "none"));
         Assert.Equal(hearts, PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1));
+
+        // Taken into the editor from My levels, it is still proven and can be shared on.
+        Tap("ButtonLevels");
+        Tap("ButtonEdit");
+        var editing = WorkshopController.Instance!.Editing;
+        Assert.Equal(imported.Name, editing.Name);
+        Assert.True(editing.Proven);
+        Assert.Equal(imported.Solution, editing.Solution);
+    }
+
+    [Fact]
+    public void Cancel_on_the_progress_bar_stops_a_proof_and_says_so()
+    {
+        OpenWorkshop();
+        var c = WorkshopController.Instance!;
+        for (int i = 0; i < 5; i++) Tap("Pick SHAPE_SQUARE_SMALL");
+        Tap("Pick SHAPE_MINUS");
+        Assert.Equal(5, c.Editing.Level.lShape.Count);
+        Assert.Contains("holds 5 shapes", c.s_uiStatus.Content, StringComparison.Ordinal);
+        Tap("ButtonProve");
+        Assert.True(c.Busy);
+        _host.RunUntil(() => c.Proof is { Progress: > 0 } || !c.Busy, 60f);
+        Tap("ButtonCancel");
+        WaitForProof(c);
+        Assert.Equal("Search cancelled.", c.s_uiStatus.Content);
+        Assert.False(c.Editing.Proven);
+        Assert.False(c.s_rtProgress.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -57,8 +57,12 @@ public static class WorkshopSceneBuilder
         c.s_rtPegs = pegs;
         PanelWidgets.Label("Hint", stage, new Vector2(0, StageSize.Y / 2 - 36), new Vector2(960, 60), "Drag the far platform to set the gap. Tap the gap for a peg, tap a peg to remove it.", 28, Color.White).OutlineColor = Ink;
 
-        c.s_uiInfo = PanelWidgets.Label("Info", page, new Vector2(0, 120), new Vector2(1000, 60), "", 36, Color.White, bold: true);
+        c.s_uiName = Field(page, "Name", new Vector2(-330, 120), new Vector2(340, 70), WorkshopLimits.MaxNameLength, 30, singleLine: true);
+        c.s_uiName.OnEndEdit.AddListener(c.Rename);
+        c.s_uiInfo = PanelWidgets.Label("Info", page, new Vector2(175, 120), new Vector2(650, 60), "", 30, Color.White, bold: true);
         c.s_uiInfo.OutlineColor = Ink;
+        c.s_uiInfo.Wrap = false;
+        c.s_uiInfo.BestFit = true;
 
         var tray = UiFactory.Rect("Tray", page, UiFactory.Centre, new Vector2(0, 0), new Vector2(1000, 170));
         var trayImage = UiFactory.Image(tray, PanelWidgets.S(ArtKeys.Ui.TrayPanel));
@@ -119,12 +123,13 @@ public static class WorkshopSceneBuilder
         return go;
     }
 
-    private static InputField Field(RectTransform parent, string name, Vector2 at, Vector2 size, int limit, float fontSize = 26)
+    private static InputField Field(RectTransform parent, string name, Vector2 at, Vector2 size, int limit, float fontSize = 26, bool singleLine = false)
     {
         var rt = UiFactory.Rect(name, parent, UiFactory.Centre, at, size);
         UiFactory.Image(rt, PanelWidgets.S(ArtKeys.Panels.Field), Color.White, raycast: true).Type = ImageType.Sliced;
-        var textRt = UiFactory.Stretch("Text", rt, 24, 20, 24, 20);
-        var label = UiFactory.Label(textRt, "", fontSize, Ink, alignment: TextAnchor.UpperLeft);
+        var inset = singleLine ? new Vector2(18, 4) : new Vector2(24, 20);
+        var textRt = UiFactory.Stretch("Text", rt, inset.X, inset.Y, inset.X, inset.Y);
+        var label = UiFactory.Label(textRt, "", fontSize, Ink, alignment: singleLine ? TextAnchor.MiddleLeft : TextAnchor.UpperLeft);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TextComponent = label;
         field.CharacterLimit = limit;

@@ -40,6 +40,7 @@ public sealed class WorkshopController : Behaviour
     public GameObject s_goShareButton = null!;
     public GameObject s_goSharePanel = null!;
     public InputField s_uiShareCode = null!;
+    public InputField s_uiName = null!;
     public Text s_uiShareFile = null!;
     public GameObject s_goImportPanel = null!;
     public InputField s_uiImportInput = null!;
@@ -67,7 +68,7 @@ public sealed class WorkshopController : Behaviour
     public static WorkshopLevel NewLevel()
     {
         var level = new NormalGamePlayLevel { fCheckPointPositionX = 13f, fBarrowLength = 2.5f, nBackground = 0 };
-        return new WorkshopLevel { Name = "My level", Level = level, BarrowKind = 1 };
+        return new WorkshopLevel { Name = WorkshopStore.UniqueName("My level"), Level = level, BarrowKind = 1 };
     }
 
     // ---- editing ----
@@ -108,6 +109,17 @@ public sealed class WorkshopController : Behaviour
     public void BeginPlatformDrag() { _dragging = true; _dragRemembered = false; }
 
     public void EndPlatformDrag() => _dragging = false;
+
+    /// <summary>Renames the level; a name taken by another stored level gets a number.</summary>
+    public void Rename(string name)
+    {
+        name = new string(name.Where(ch => !char.IsControl(ch)).ToArray()).Trim();
+        if (name.Length > WorkshopLimits.MaxNameLength) name = name[..WorkshopLimits.MaxNameLength];
+        if (name.Length == 0 || name == Editing.Name) { Refresh(); return; }
+        Editing.Name = WorkshopStore.UniqueName(name);
+        if (Editing.Proven) WorkshopStore.Save(Editing);
+        Refresh();
+    }
 
     /// <summary>Sets the far platform (the flag's side); the gap is what lies between it and the start.</summary>
     public void SetFarPlatform(float checkPointX)
@@ -277,6 +289,8 @@ public sealed class WorkshopController : Behaviour
         var made = input.StartsWith(LevelShare.CodePrefix, StringComparison.Ordinal) ? LevelShare.FromCode(input, out var error) : LevelShare.ReadFile(input, out error);
         if (made is not null && !made.Proven) { made = null; error = "The level holds no solution, so it cannot be shared."; }
         if (made is null) { s_uiImportMessage.Content = error; return false; }
+        // A level of the same name here is not overwritten by one from elsewhere.
+        made.Name = WorkshopStore.UniqueName(made.Name);
         _importing = made;
         _importProof = ProofProcess.Start(made, ProofSeconds);
         s_uiImportMessage.Content = "Checking its solution...";
@@ -425,6 +439,7 @@ public sealed class WorkshopController : Behaviour
         s_uiInfo.Content = string.Create(CultureInfo.InvariantCulture,
             $"Gap {gap:0.0} m   Pegs {level.lObstacle.Count}/{WorkshopLimits.MaxPegs}   Tray {level.lShape.Count}/{WorkshopLimits.MaxShapes}   {(Editing.Proven ? "PROVEN" : "not proven")}");
         s_uiBarrowLabel.Content = "Barrow " + Editing.BarrowKind.ToString(CultureInfo.InvariantCulture);
+        if (s_uiName.Alive() && !s_uiName.IsFocused) s_uiName.SetTextWithoutNotify(Editing.Name);
         s_goShareButton.GetComponent<Button>()!.Interactable = Editing.Proven;
         s_goShareButton.GetComponent<Image>()!.Color = Editing.Proven ? Color.White : new Color(0.6f, 0.6f, 0.6f, 1f);
         SetProgress(Proof?.Progress ?? _importProof?.Progress ?? 0);

@@ -20,6 +20,19 @@ public static class WorkshopStore
         return path;
     }
 
+    /// <summary><paramref name="name"/>, or with a number after it when a stored level already has its file name.</summary>
+    public static string UniqueName(string name)
+    {
+        var taken = Directory.Exists(Folder) ? Directory.EnumerateFiles(Folder, "*" + LevelShare.FileExtension).Select(Path.GetFileNameWithoutExtension).ToHashSet(StringComparer.Ordinal) : new HashSet<string?>();
+        if (!taken.Contains(FileName(name))) return name;
+        for (int n = 2; ; n++)
+        {
+            var suffix = " " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var candidate = (name.Length + suffix.Length > WorkshopLimits.MaxNameLength ? name[..(WorkshopLimits.MaxNameLength - suffix.Length)] : name) + suffix;
+            if (!taken.Contains(FileName(candidate))) return candidate;
+        }
+    }
+
     public static List<(string Path, WorkshopLevel Level)> List()
     {
         var list = new List<(string, WorkshopLevel)>();

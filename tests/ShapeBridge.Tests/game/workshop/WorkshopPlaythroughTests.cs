@@ -223,6 +223,28 @@ public sealed class WorkshopPlaythroughTests : IDisposable
         Assert.Equal(hearts, PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1));
     }
 
+    [Fact]
+    public void Levels_of_one_name_are_both_kept_and_a_new_level_gets_a_free_name()
+    {
+        OpenWorkshop();
+        var first = WorkshopFixtures.Plank();
+        WorkshopStore.Save(first);
+        var second = WorkshopFixtures.Plank();
+        second.Name = WorkshopStore.UniqueName(second.Name);
+        Assert.Equal("Plank bridge 2", second.Name);
+        WorkshopStore.Save(second);
+        Assert.Equal(new[] { "Plank bridge", "Plank bridge 2" }, WorkshopStore.List().Select(l => l.Level.Name).Order(StringComparer.Ordinal));
+
+        // A fresh editor does not take a stored level's name; renaming to a taken one gets a number too.
+        WorkshopController.Forget();
+        SceneManager.LoadSceneImmediate(WorkshopController.SceneName);
+        _host.Frames(2);
+        var c = WorkshopController.Instance!;
+        Assert.DoesNotContain(c.Editing.Name, WorkshopStore.List().Select(l => l.Level.Name));
+        c.Rename("Plank  bridge");
+        Assert.Equal("Plank  bridge 3", c.Editing.Name);
+    }
+
     private void Tap2(Vector2 at)
     {
         InputState.InjectPointer(at, true);

@@ -2,6 +2,7 @@ using ShapeBridge.Content;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Storage;
+using ShapeBridge.Settings;
 
 namespace ShapeBridge;
 
@@ -19,9 +20,9 @@ public static class GameBoot
     /// <summary>Points the engine at the save folder and registers every resource and scene.</summary>
     public static void Initialize(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        Application.PersistentDataPath = dataDir;
-        PlayerPrefs.Open(dataDir);
+        SaveFolder.Open(dataDir);
+        // The SDK and both servers read the version from here.
+        Application.Version = BuildVersion.Current;
         Resources.ResetAll();
         Resources.AddTextFolder(LevelFolder);
         ContentRegistry.RegisterAll();
@@ -36,10 +37,24 @@ public static class GameBoot
     {
         var host = new HeadlessHost(clock);
         Initialize(dataDir);
-        if (startSdk) Ombrix.OmbrixSdk.RuntimeInit();
+        if (startSdk) StartSdk();
         SceneManager.LoadSceneImmediate(GameSceneName);
         host.Frames(2);
         return host;
+    }
+
+    // Headless there is no splash to show why start-up stopped: the same words go to the caller as a start-up problem.
+    private static void StartSdk()
+    {
+        try
+        {
+            Ombrix.OmbrixSdk.RuntimeInit();
+        }
+        catch (Exception e) when (e is not StartupException)
+        {
+            // As on the splash: whatever stops the SDK's start-up stops the game with its message.
+            throw new StartupException(Ombrix.SplashScene.StartupErrorText(e.Message));
+        }
     }
 
     public static void Shutdown()

@@ -1,63 +1,97 @@
+using System.Globalization;
 using ShapeBridge.Commands;
+using ShapeBridge.Logs;
 using ShapeBridge.Settings;
 
 namespace ShapeBridge;
 
 public static class Program
 {
-    public const string Usage =
-        "usage: ShapeBridge [play] [--data-dir PATH] [--Key=value ...]\n" +
-        "       ShapeBridge verify-levels [N ...]\n" +
-        "       ShapeBridge bench\n" +
-        "       ShapeBridge tool";
+    public const string Name = "ShapeBridge";
 
-    public static int Main(string[] args)
+    private static readonly OptionSpec[] s_globals =
     {
+        new("--data-dir", "PATH", "the save folder (else SHAPEBRIDGE_DATA, else ~/.local/share/ShapeBridge)"),
+        new(GameLog.LevelOption, "LEVEL", "what the console and the log file get: error, warning or info (the default)") { Check = GameLog.LevelProblem },
+    };
+
+    private static readonly OptionSpec[] s_window =
+    {
+        new("--width", "N", "window width in pixels (else the last size)") { Check = PositiveWhole },
+        new("--height", "N", "window height in pixels (else the last size)") { Check = PositiveWhole },
+        new("--frames", "N", "quit after N frames") { Check = PositiveWhole },
+        new("--screenshot", "PATH", "write a PNG of the window (the last frame, or --screenshot-frame)"),
+        new("--screenshot-frame", "N", "the frame the screenshot shows") { Check = PositiveWhole },
+        new("--fixed-dt", "SECONDS", "step every frame by this time, for repeatable runs") { Check = PositiveNumber },
+        new("--debug-overlay", null, "start with the frame figures and colliders shown (F3)"),
+        new("--stats", null, "print frame-time figures at the end"),
+    };
+
+    /// <summary>The commands and their options.</summary>
+    public static CommandLine Commands { get; } = new(Name, s_globals, new CommandSpec[]
+    {
+        new("play", "open the game window", s_window, PlayCommand.Run),
+        new("verify-levels", "replay each level's stored solution headless and report won or lost",
+            new[] { new OptionSpec("--file", "FILE", "a shared level file instead: its solution must win every replay (may be repeated)") },
+            a => VerifyLevelsCommand.Run(a, Console.Out))
+        { ArgumentsUsage = "[N ...]", ArgumentsDescription = "level numbers (every level with a stored solution when none)" },
+        new("solve", "prove a shared level file winnable: replay its solution, or search for one",
+            new[] { new OptionSpec("--seconds", "N", $"give up the search after N seconds ({SolveCommand.DefaultSeconds})") { Check = PositiveWhole } },
+            a => SolveCommand.Run(a, Console.Out, Console.Error))
+        { ArgumentsUsage = "FILE", ArgumentsDescription = "a shared level file (" + Game.Workshop.LevelShare.FileExtension + ")" },
+        new("bench", "measure frame time, allocations, simulation speed and start-up",
+            new[] { new OptionSpec("--frames", "N", "frames measured per scene (3000)") { Check = PositiveWhole } },
+            a => BenchCommand.Run(a, Console.Out)),
+        new("tool", "open the level authoring scene", s_window, ToolCommand.Run),
+    }, defaultCommand: "play");
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the command line; help, version and mistakes are written to the given writers.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parsed = Commands.Parse(args);
+        if (parsed.Error is not null)
+        {
+            error.WriteLine($"{Name}: {parsed.Error}");
+            error.WriteLine();
+            error.Write(parsed.Command is null ? Commands.Usage() : Commands.Usage(parsed.Command));
+            return 2;
+        }
+        if (parsed.Help)
+        {
+            output.Write(parsed.Command is null ? Commands.Usage() : Commands.Usage(parsed.Command));
+            return 0;
+        }
+        if (parsed.Version)
+        {
+            output.WriteLine($"{Name} {BuildVersion.Current}");
+            return 0;
+        }
         AppSettings.Load(args);
-        var rest = WithoutSettings(args);
-        var command = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "play";
-        if (rest.Count > 0 && rest[0] == command) rest.RemoveAt(0);
+        SettingsCheck.Run();
         try
         {
-            return command switch
-            {
-                "play" => PlayCommand.Run(rest),
-                "verify-levels" => VerifyLevelsCommand.Run(rest, Console.Out),
-                "bench" => BenchCommand.Run(rest, Console.Out),
-                "tool" => ToolCommand.Run(rest),
-                "solve" => SolveCommand.Run(rest, Console.Out),
-                "help" or "--help" or "-h" => PrintUsage(0),
-                _ => PrintUsage(2, $"unknown command \"{command}\""),
-            };
+            GameLog.ApplyLevel(parsed.Globals.GetValueOrDefault(GameLog.LevelOption));
+            return parsed.Command!.Run(parsed.CommandArgs);
         }
         catch (StartupException e)
         {
-            Console.Error.WriteLine("ShapeBridge: " + e.Message);
-            return 1;
+            error.WriteLine($"{Name}: {e.Message}");
+            return e.ExitCode;
         }
     }
 
-    /// <summary>The arguments left once settings ("--Key=value") and "--data-dir PATH" are taken out.</summary>
-    public static List<string> WithoutSettings(IReadOnlyList<string> args)
-    {
-        var rest = new List<string>();
-        for (int i = 0; i < args.Count; i++)
-        {
-            var a = args[i];
-            if (a == "--data-dir") { i++; continue; }
-            if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains('=')) continue;
-            rest.Add(a);
-        }
-        return rest;
-    }
+    private static string? PositiveWhole(string v)
+        => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? null : "is not a whole number above 0";
 
-    private static int PrintUsage(int code, string? error = null)
-    {
-        if (error is not null) Console.Error.WriteLine("ShapeBridge: " + error);
-        (code == 0 ? Console.Out : Console.Error).WriteLine(Usage);
-        return code;
-    }
+    private static string? PositiveNumber(string v)
+        => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f > 0 ? null : "is not a number above 0";
 }
 
 /// <summary>A start-up problem the player or maker can fix: printed plainly, no stack trace.</summary>
-public sealed class StartupException(string message) : Exception(message);
+public sealed class StartupException(string message, int exitCode = 1) : Exception(message)
+{
+    /// <summary>1 for a problem of this machine (no display); 2 for an input the player can change.</summary>
+    public int ExitCode { get; } = exitCode;
+}

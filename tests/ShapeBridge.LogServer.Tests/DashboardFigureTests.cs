@@ -82,7 +82,9 @@ public sealed class DashboardFigureTests(DemoWorld world) : IClassFixture<DemoWo
             Near(median, row["medianSecondsToWin"], $"median time of {level}");
             foreach (var (stars, key) in new[] { (1, "oneStar"), (2, "twoStars"), (3, "threeStars") })
                 Near(wins.Count == 0 ? null : (double)wins.Count(e => Int(e.P, "stars") == stars) / wins.Count, row[key], $"{key} of {level}");
-            Assert.Equal(boosters.Count(e => Int(e.P, "level") == level), row["boosters"]!.GetValue<long>());
+            // One free event per booster, or a count on the run's end report.
+            long used = boosters.Count(e => Int(e.P, "level") == level) + at.Sum(e => Int(e.P, "boosters") ?? 0);
+            Assert.Equal(used, row["boosters"]!.GetValue<long>());
         }
         Assert.Equal(levels.Count, perLevel.Count);
     }

@@ -1,4 +1,5 @@
 using ShapeBridge.Commands;
+using ShapeBridge.Game.LevelPlay;
 
 namespace ShapeBridge.LevelDesigner;
 
@@ -11,9 +12,22 @@ public static class Designs
 {
     private static readonly Dictionary<int, LevelDesign> s_all = Build();
 
+    /// <summary>The designed texts, 1 to the number of stored levels.</summary>
     public static IReadOnlyDictionary<int, LevelDesign> All => s_all;
 
-    public static LevelDesign Get(int level) => s_all.TryGetValue(level, out var d) ? d : throw new ArgumentException("No design for level " + level);
+    /// <summary>Every level number that has its own stored solution: the texts, then the same texts with the wagon.</summary>
+    public static IEnumerable<int> SolvedLevels => Enumerable.Range(1, 2 * CONFIG.nNumberLevel);
+
+    /// <summary>
+    /// The design a level number plays: above the stored texts a level replays its wrapped text with the
+    /// barrow its own number picks, so it is solved under its own number.
+    /// </summary>
+    public static LevelDesign Get(int level)
+    {
+        var text = NormalGamePlayLevelController.WrapLevel(level);
+        if (!s_all.TryGetValue(text, out var d)) throw new ArgumentException("No design for level " + level);
+        return text == level ? d : d.Renumbered(level);
+    }
 
     private static LevelDesign D(int level, string about, float checkPoint, float barrow, int background)
         => new() { Level = level, About = about, CheckPoint = checkPoint, Barrow = barrow, Background = background };

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShapeBridge.Commands;
 using ShapeBridge.Content.Levels;
+using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 
 namespace ShapeBridge.LevelDesigner;
@@ -32,6 +33,7 @@ public static class Program
             case "again": return Again(rest);
             case "shot": return Shot(rest);
             case "workshop": return WorkshopShot(rest);
+            case "scan": return Scan(rest);
             default:
                 Console.WriteLine("usage: level-designer try LEVEL [x,y ...]");
                 return 2;
@@ -100,16 +102,29 @@ public static class Program
     /// </summary>
     private static int Solve(List<string> args)
     {
-        var levels = args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
+        // "LEVEL@x1/x2/..." starts from releases dropped at those x (a span found with scan) instead of searching.
+        var requests = args.Select(a => a.Split('@', 2)).ToList();
         using var runner = new TrialRunner();
         var failed = 0;
-        foreach (var level in levels)
+        foreach (var request in requests)
         {
+            var level = int.Parse(request[0], CultureInfo.InvariantCulture);
             var design = Designs.Get(level);
             TrialRunner.WriteLevel(level, design.ToRecord());
             var sw = System.Diagnostics.Stopwatch.StartNew();
+            var given = request.Length > 1 ? request[1].Split('/').Select(x => new Vector2(float.Parse(x, CultureInfo.InvariantCulture), 0)).ToList() : null;
+            var hints = new LevelProof.Hints
+            {
+                Given = given,
+                // Above the stored texts, the text's own answer is the first try: it won with the text's barrow.
+                Known = design.TextLevel != level ? Results.Load(design.TextLevel) : null,
+                KnownName = $"answer of text {design.TextLevel}",
+                // DESIGNER_SEARCH set: search even where the text's answer or the intended releases win (they may win only narrowly).
+                Search = Environment.GetEnvironmentVariable("DESIGNER_SEARCH") is not null,
+                Log = Environment.GetEnvironmentVariable("DESIGNER_LOG") is null ? TextWriter.Null : Console.Out,
+            };
             var plays = int.TryParse(Environment.GetEnvironmentVariable("DESIGNER_PLAYS"), out var pl) ? pl : 12;
-            var proof = LevelProof.Prove(runner, design, new ProofBudget(TimeSpan.FromHours(1)), hardenPlays: plays);
+            var proof = LevelProof.Prove(runner, design, new ProofBudget(TimeSpan.FromHours(1)), hardenPlays: plays, hints: hints);
             if (proof.Releases.Count == 0) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
             var refined = proof.Releases;
             var rng = new Random(level);
@@ -118,7 +133,8 @@ public static class Program
             var replay = runner.Play(level, refined);
             Directory.CreateDirectory(Results.Folder);
             Snapshot.Save(design, replay.Rest, refined, Path.Combine(Results.Folder, $"level_{level}.png"));
-            var note = $"{proof.How}; random {rw}/40; replay {replay.Outcome}";
+            var spans = string.Join("/", proof.Spans.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
+            var note = $"{proof.How}; spans {spans}; random {rw}/40; replay {replay.Outcome}";
             Console.WriteLine($"level {level}: {note}; {string.Join(" ", refined.Select(LevelSearch.Fmt))} ({sw.Elapsed.TotalSeconds:0} s)");
             if (!replay.Won) failed++;
             Results.Store(level, refined, note);
@@ -134,7 +150,7 @@ public static class Program
     {
         var placements = new Dictionary<int, List<LevelSolutions.Placement>>();
         var rest = new Dictionary<int, List<LevelSolutions.Pose>>();
-        foreach (var d in Designs.All.Values)
+        foreach (var d in Designs.SolvedLevels.Select(Designs.Get))
         {
             TrialRunner.WriteLevel(d.Level, d.ToRecord());
             var answer = Results.Load(d.Level) ?? throw new InvalidOperationException($"level {d.Level} has no answer yet");
@@ -189,13 +205,16 @@ public static class Program
         var seed = args.Count > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
         var only = args.Skip(3).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
         var answers = new Dictionary<int, List<Vector2>>();
-        foreach (var d in Designs.All.Values)
+        foreach (var d in Designs.SolvedLevels.Select(Designs.Get))
         {
             if (only.Count > 0 && !only.Contains(d.Level)) continue;
             TrialRunner.WriteLevel(d.Level, d.ToRecord());
             answers[d.Level] = Results.Load(d.Level) ?? throw new InvalidOperationException($"level {d.Level} has no answer yet");
         }
         var fails = new Dictionary<int, int>();
+        // How close the won runs came to the jam rule's limits.
+        (float Seconds, int Level) longestStill = (0, 0);
+        (float Depth, int Level) deepestDrop = (0, 0);
         using var runner = new TrialRunner();
         var rng = new Random(seed);
         for (int pass = 0; pass < passes; pass++)
@@ -205,6 +224,9 @@ public static class Program
             {
                 var list = answers[level].Select(p => p + new Vector2(((float)rng.NextDouble() * 2 - 1) * nudge, 0)).ToList();
                 var r = runner.Play(level, list, settle: pass % 2 == 0);
+                var watch = LevelPlayer.Scene.RunWatch;
+                if (r.Won && watch.LongestStill > longestStill.Seconds) longestStill = (watch.LongestStill, level);
+                if (r.Won && watch.DeepestDrop > deepestDrop.Depth) deepestDrop = (watch.DeepestDrop, level);
                 if (!r.Won)
                 {
                     fails[level] = fails.GetValueOrDefault(level) + 1;
@@ -214,6 +236,8 @@ public static class Program
         }
         foreach (var (level, n) in fails.OrderBy(kv => kv.Key)) Console.WriteLine($"level {level}: not won {n} of {passes}");
         Console.WriteLine($"stress: {fails.Count} of {answers.Count} levels failed at least once");
+        Console.WriteLine($"won runs: longest still spell {longestStill.Seconds:0.00} s (level {longestStill.Level}; a jam is {RunProgressWatch.StillSeconds} s), " +
+                          $"deepest barrow drop {deepestDrop.Depth:0.00} (level {deepestDrop.Level}; a fall is {RunProgressWatch.FallDepth})");
         return fails.Count == 0 ? 0 : 1;
     }
 
@@ -300,6 +324,32 @@ public static class Program
             return new ShapeBridge.Engine.Hosting.WindowHost(options).Run(first);
         }
         finally { GameBoot.Shutdown(); }
+    }
+
+    /// <summary>
+    /// "scan LEVEL INDEX FROM TO [STEP]": the stored answer with shape INDEX (from 0) dropped at each x in turn, the
+    /// later shapes dropped where the answer has them; prints per x how many of the six start phases win.
+    /// </summary>
+    private static int Scan(List<string> args)
+    {
+        var level = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var index = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var from = float.Parse(args[2], CultureInfo.InvariantCulture);
+        var to = float.Parse(args[3], CultureInfo.InvariantCulture);
+        var step = args.Count > 4 ? float.Parse(args[4], CultureInfo.InvariantCulture) : 0.05f;
+        var design = Designs.Get(level);
+        TrialRunner.WriteLevel(level, design.ToRecord());
+        var answer = Results.Load(level) ?? design.Intended;
+        using var runner = new TrialRunner();
+        for (var x = from; x <= to + 1e-4f; x += step)
+        {
+            int wins = 0;
+            for (int phase = 0; phase < 6; phase++)
+                if (LevelSearch.PlayDropped(runner, design, answer, index, x, phase).Won) wins++;
+            runner.Settle();
+            Console.WriteLine($"x {x:0.00}: {wins}/6 {new string('#', wins)}");
+        }
+        return 0;
     }
 
     /// <summary>Searches ad-hoc levels (layout form) and prints whether and how robustly each can be won.</summary>

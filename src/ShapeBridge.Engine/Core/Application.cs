@@ -14,12 +14,18 @@ public static class Application
     public static string Identifier { get; set; } = "com.shapebridge.game";
     public static bool IsHeadless { get; set; } = true;
     public static bool IsFocused { get; private set; } = true;
-    public static bool QuitRequested { get; private set; }
+    // Set from a signal handler's thread, read by the frame loop.
+    private static volatile bool s_quitRequested;
+
+    public static bool QuitRequested => s_quitRequested;
+
+    /// <summary>True once the quit notice has gone out; it goes out once per run.</summary>
+    public static bool QuitNotified { get; private set; }
 
     /// <summary>Raised when the app is about to quit.</summary>
     public static event Action? Quitting;
 
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => s_quitRequested = true;
 
     public static void NotifyFocus(bool focused)
     {
@@ -32,11 +38,13 @@ public static class Application
 
     public static void NotifyQuit()
     {
+        if (QuitNotified) return;
+        QuitNotified = true;
         SceneManager.Broadcast(s_quit);
         Quitting?.Invoke();
     }
 
-    internal static void Reset() { QuitRequested = false; IsFocused = true; Quitting = null; }
+    internal static void Reset() { s_quitRequested = false; QuitNotified = false; IsFocused = true; Quitting = null; }
 
     public static string DefaultDataPath()
     {

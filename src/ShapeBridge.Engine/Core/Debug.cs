@@ -11,6 +11,9 @@ public static class Debug
     /// <summary>When false nothing is printed (listeners still hear every line); benchmarks turn printing off.</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>Lines below this kind are not printed (listeners still hear them); the player's log level.</summary>
+    public static LogType ConsoleLevel { get; set; } = LogType.Log;
+
     private static readonly object s_lock = new();
 
     public static void Log(string message) => Write(LogType.Log, message);
@@ -20,7 +23,7 @@ public static class Debug
 
     private static void Write(LogType type, string message)
     {
-        if (WriteToConsole)
+        if (WriteToConsole && type >= ConsoleLevel)
         {
             lock (s_lock)
             {

@@ -17,6 +17,7 @@ internal sealed class CanvasPainter
     private readonly Vector2[] _fill = new Vector2[8];
     private readonly Vector2[] _corners = new Vector2[4];
     private bool _clipping;
+    private int _next;
     private Rect _clip;
 
     public CanvasPainter(RaylibBatch batch) { _batch = batch; }
@@ -25,10 +26,24 @@ internal sealed class CanvasPainter
 
     public void PaintAll()
     {
+        Begin();
+        PaintBelow(int.MaxValue);
+    }
+
+    /// <summary>Lays the canvases out and lists what they draw; then <see cref="PaintBelow"/> draws them in runs.</summary>
+    public void Begin()
+    {
         ItemsDrawn = 0;
+        _next = 0;
         Canvas.UpdateCanvases();
         _list.Build();
-        for (int i = 0; i < _list.Count; i++)
+    }
+
+    /// <summary>Draws the listed items not yet drawn whose canvas sorts below <paramref name="sortingOrder"/>.</summary>
+    public void PaintBelow(int sortingOrder)
+    {
+        int end = sortingOrder == int.MaxValue ? _list.Count : _list.FirstIndexAtOrder(sortingOrder);
+        for (int i = _next; i < end; i++)
         {
             var item = _list[i];
             if (!item.Visible) continue;
@@ -44,6 +59,7 @@ internal sealed class CanvasPainter
             }
             ItemsDrawn++;
         }
+        if (end > _next) _next = end;
         SetClip(false, default);
     }
 

@@ -27,11 +27,13 @@ internal sealed class RaylibBatch : IDisposable
         // Flips and mirrored transforms turn quads around; nothing here is one-sided.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        _scissor = null;
     }
 
     public void EndFrame()
     {
-        if (_clips.Count > 0) { Raylib.EndScissorMode(); _clips.Clear(); }
+        _clips.Clear();
+        SyncScissor();
         _textures.Sweep();
     }
 
@@ -45,6 +47,7 @@ internal sealed class RaylibBatch : IDisposable
     public void Quad(Raylib_cs.Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
                      Vector2 uvTopLeft, Vector2 uvBottomRight, Color color)
     {
+        SyncScissor();
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
@@ -67,6 +70,7 @@ internal sealed class RaylibBatch : IDisposable
 
     public void FillRect(float x, float y, float w, float h, Color color)
     {
+        SyncScissor();
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(_whiteTexture);
         Rlgl.Begin(Quads);
@@ -82,6 +86,7 @@ internal sealed class RaylibBatch : IDisposable
 
     public void FillQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
     {
+        SyncScissor();
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(_whiteTexture);
         Rlgl.Begin(Quads);
@@ -101,6 +106,7 @@ internal sealed class RaylibBatch : IDisposable
     /// <summary>Starts a run of flat triangles; add them with <see cref="Triangle(Vector2, Vector2, Vector2)"/>, then <see cref="EndTriangles"/>.</summary>
     public void BeginTriangles(Color color, int triangleCount)
     {
+        SyncScissor();
         Rlgl.CheckRenderBatchLimit(triangleCount * 4);
         Rlgl.SetTexture(_whiteTexture);
         Rlgl.Begin(Quads);
@@ -112,6 +118,7 @@ internal sealed class RaylibBatch : IDisposable
     public void BeginTriangles(Texture2D texture, Color color, int triangleCount)
     {
         var native = _textures.Get(texture);
+        SyncScissor();
         Rlgl.CheckRenderBatchLimit(triangleCount * 4);
         Rlgl.SetTexture(native.Id);
         Rlgl.Begin(Quads);
@@ -254,15 +261,25 @@ internal sealed class RaylibBatch : IDisposable
         }
         var r = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _clips.Add(r);
-        Raylib.BeginScissorMode(r.x0, r.y0, r.Item3, r.Item4);
     }
 
     public void PopClip()
     {
         if (_clips.Count == 0) return;
         _clips.RemoveAt(_clips.Count - 1);
-        if (_clips.Count == 0) Raylib.EndScissorMode();
-        else { var c = _clips[^1]; Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H); }
+    }
+
+    // The scissor in force on the GPU. Changing it draws the batch so far, so it changes only when a draw needs
+    // another one: a clip popped and pushed again, or one that rounds to the same pixels, costs nothing.
+    private (int X, int Y, int W, int H)? _scissor;
+
+    private void SyncScissor()
+    {
+        (int X, int Y, int W, int H)? want = _clips.Count > 0 ? _clips[^1] : null;
+        if (want == _scissor) return;
+        if (want is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        else Raylib.EndScissorMode();
+        _scissor = want;
     }
 
     /// <summary>The clip in force, or none.</summary>

@@ -13,26 +13,37 @@ internal static class RaylibInput
     {
         Vector2 position;
         bool held;
+        PointerKind kind;
         if (Raylib.GetTouchPointCount() > 0)
         {
             position = Raylib.GetTouchPosition(0);
             held = true;
+            kind = PointerKind.Touch;
         }
         else
         {
             position = Raylib.GetMousePosition();
             held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            // A click shorter than one frame: show the press and the release in order.
-            if (!held && Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.Input.FeedPointer(position, true);
+            kind = PointerKind.Mouse;
+            // Every edge since the last poll, in order: a click shorter than a poll keeps both.
+            var edges = GlfwButtonEvents.Pending;
+            var at = GlfwButtonEvents.PendingAt;
+            for (int i = 0; i < edges.Length; i++) Input.Input.FeedPointer(at[i], edges[i], kind);
+            GlfwButtonEvents.Clear();
         }
-        Input.Input.FeedPointer(position, held);
+        Input.Input.FeedPointer(position, held, kind);
 
+        // Keys pressed since the last poll, even if already released again (a tap inside one poll).
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = KeyOf((KeyboardKey)k);
+            if (key != KeyCode.None && !Raylib.IsKeyDown((KeyboardKey)k)) Input.Input.FeedKey(key, true);
+        }
         var keys = Input.Input.AllKeys;
         for (int i = 0; i < keys.Length; i++)
         {
             var rk = s_map[(int)keys[i]];
             if (rk == KeyboardKey.Null) continue;
-            if (Raylib.IsKeyPressed(rk) && !Raylib.IsKeyDown(rk)) Input.Input.FeedKey(keys[i], true);
             Input.Input.FeedKey(keys[i], Raylib.IsKeyDown(rk));
         }
 
@@ -44,6 +55,12 @@ internal static class RaylibInput
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.Input.FeedWheel(wheel);
+    }
+
+    private static KeyCode KeyOf(KeyboardKey key)
+    {
+        for (int i = 1; i < s_map.Length; i++) if (s_map[i] == key) return (KeyCode)i;
+        return KeyCode.None;
     }
 
     private static KeyboardKey[] BuildMap()
@@ -64,6 +81,8 @@ internal static class RaylibInput
         map[(int)KeyCode.UpArrow] = KeyboardKey.Up;
         map[(int)KeyCode.DownArrow] = KeyboardKey.Down;
         map[(int)KeyCode.Delete] = KeyboardKey.Delete;
+        map[(int)KeyCode.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
         return map;
     }
 }

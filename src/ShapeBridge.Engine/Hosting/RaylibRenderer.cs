@@ -8,7 +8,8 @@ namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// Draws the loaded scenes into the window each frame: world renderers through the main camera by
-/// sorting layer and order, then the canvases, then the "OverUIs" layer. Managed textures are uploaded
+/// sorting layer and order, then the canvases below <see cref="SortingLayers.PopupCanvasOrder"/>, then the
+/// "OverUIs" layer, then the popups' and ads' canvases. Managed textures are uploaded
 /// on first use and again when their version changes. Needs an open window; nothing here allocates per frame.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
@@ -37,6 +38,20 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Called after everything else, for overlays such as a physics debug view.</summary>
     public Action<RaylibRenderer>? Overlay { get; set; }
 
+    /// <summary>
+    /// Uploads textures waiting in <see cref="TextureWarmup"/> until the budget is spent (at least one per call), so
+    /// that their first draw finds them on the GPU; call outside BeginDrawing and EndDrawing.
+    /// </summary>
+    public void UploadAhead(double budgetMilliseconds)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (TextureWarmup.TryTake(out var texture))
+        {
+            _batch.Textures.Get(texture);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds) break;
+        }
+    }
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Render()
     {
@@ -56,7 +71,8 @@ public sealed class RaylibRenderer : IDisposable
             _batch.PopClip();
         }
 
-        _canvases.PaintAll();
+        _canvases.Begin();
+        _canvases.PaintBelow(SortingLayers.PopupCanvasOrder);
 
         if (cam is not null && _world.OverUIsStart < _world.Count)
         {
@@ -64,6 +80,8 @@ public sealed class RaylibRenderer : IDisposable
             for (int i = _world.OverUIsStart; i < _world.Count; i++) DrawWorldItem(_world[i], worldToScreen, cam.PixelsPerUnit);
             _batch.PopClip();
         }
+
+        _canvases.PaintBelow(int.MaxValue);
 
         Overlay?.Invoke(this);
         _batch.EndFrame();

@@ -31,6 +31,9 @@ public sealed class WindowHost : IDisposable
 
     public WindowHostOptions Options => _options;
 
+    /// <summary>Time per frame given to uploading textures ahead of their first draw.</summary>
+    public const double UploadBudgetMilliseconds = 4;
+
     /// <summary>CPU time of recent frames.</summary>
     public FrameTimes FrameTimes { get; } = new();
 
@@ -74,6 +77,7 @@ public sealed class WindowHost : IDisposable
     public int Run(string? firstSceneName = null)
     {
         var started = Stopwatch.StartNew();
+        using var signals = QuitPath.ListenForSignals();
         Open();
         if (firstSceneName is not null) SceneManager.LoadSceneImmediate(firstSceneName);
 
@@ -101,6 +105,7 @@ public sealed class WindowHost : IDisposable
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
 
                 EngineLoop.Update(dt);
+                FullScreenKeys.Apply();
 
                 Raylib.BeginDrawing();
                 _renderer!.Overlay = DebugOverlay ? _overlay : null;
@@ -113,11 +118,13 @@ public sealed class WindowHost : IDisposable
                 cpu.Start();
 
                 EngineLoop.EndFrame();
+                // Textures baked ahead go up a few at a time, within a slice of the frame.
+                if (TextureWarmup.Pending > 0) _renderer.UploadAhead(UploadBudgetMilliseconds);
                 FrameTimes.Add(cpu.Elapsed.TotalMilliseconds);
                 LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 if (FrameCount == 1) StartupMilliseconds = started.Elapsed.TotalMilliseconds;
             }
-            Application.NotifyQuit();
+            QuitPath.Run();
         }
         finally
         {
@@ -140,6 +147,11 @@ public sealed class WindowHost : IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // On a scaled desktop the library reads the screen times the scale; the picture is the framebuffer's
+            // pixels, which lie at the bottom-left of that read.
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (w > 0 && h > 0 && (image.Width > w || image.Height > h))
+                Raylib.ImageCrop(ref image, new Rectangle(0, image.Height - h, w, h));
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot \"{full}\".");
         }
@@ -154,10 +166,14 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.Msaa4xHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        var kept = _options.PlacementPath is null ? null : WindowPlacement.Load(_options.PlacementPath);
+        bool useKept = kept is not null && !_options.SizeGiven;
+        Raylib.InitWindow(useKept ? kept!.Value.Width : _options.Width, useKept ? kept!.Value.Height : _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL context).");
         _windowOpen = true;
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        Place(kept);
+        SetIcon();
         // Escape is the phone's back key for the game, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.IsHeadless = false;
@@ -168,14 +184,65 @@ public sealed class WindowHost : IDisposable
         // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
         _focused = Raylib.IsWindowFocused();
         TextMeasure.Install();
+        GlfwButtonEvents.TryInstall();
         // Without a sound device this stays silent; playback state still follows clip lengths.
         Audio.AudioDevice.InitRaylib();
+    }
+
+    // A kept place is used when still on a screen; a first window grows with the desktop's scale (pixels stay
+    // one to one, so text and sprites stay sharp) and never outgrows its monitor.
+    private void Place(WindowPlacement? kept)
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var at = Raylib.GetWindowPosition();
+        WindowPlacement wanted;
+        if (kept is { } k) wanted = k;
+        else
+        {
+            wanted = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var scale = Raylib.GetWindowScaleDPI();
+            if (!_options.SizeGiven && (scale.X > 1.01f || scale.Y > 1.01f))
+                wanted = wanted with { Width = (int)(wanted.Width * scale.X), Height = (int)(wanted.Height * scale.Y) };
+        }
+        var fitted = wanted.FitTo(monitors, _options.MinWidth, _options.MinHeight);
+        // A size asked for on the command line is used as it is.
+        if (_options.SizeGiven) fitted = fitted with { Width = _options.Width, Height = _options.Height };
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (kept is not null || fitted.X != (int)at.X || fitted.Y != (int)at.Y) Raylib.SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    private void SetIcon()
+    {
+        if (_options.Icon is null) return;
+        var texture = _options.Icon();
+        using var png = new MemoryStream();
+        Baking.PngEncoder.Write(texture.Width, texture.Height, texture.Pixels, png);
+        var image = Raylib.LoadImageFromMemory(".png", png.ToArray());
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    private void KeepPlacement()
+    {
+        if (_options.PlacementPath is null) return;
+        // A full-screen or minimised window says nothing about the size the player chose.
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).TrySave(_options.PlacementPath);
     }
 
     private void Close()
     {
         if (!_windowOpen) return;
+        KeepPlacement();
         TextMeasure.Uninstall();
+        GlfwButtonEvents.Uninstall();
         Audio.AudioDevice.Shutdown();
         _renderer?.Dispose();
         _renderer = null;

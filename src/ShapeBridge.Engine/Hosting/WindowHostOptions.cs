@@ -10,6 +10,18 @@ public sealed record WindowHostOptions
     public string Title { get; init; } = "ShapeBridge";
     public bool Resizable { get; init; } = true;
 
+    /// <summary>True when the size was asked for ("--width", "--height"); else the kept size is used.</summary>
+    public bool SizeGiven { get; init; }
+
+    public int MinWidth { get; init; } = 180;
+    public int MinHeight { get; init; } = 320;
+
+    /// <summary>Where the window's size and place are kept between runs; none keeps nothing.</summary>
+    public string? PlacementPath { get; init; }
+
+    /// <summary>Draws the window's icon (RGBA); none leaves the system's.</summary>
+    public Func<Rendering.Texture2D>? Icon { get; init; }
+
     /// <summary>Quit after this many frames; none runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
@@ -51,8 +63,8 @@ public sealed record WindowHostOptions
                 case "--screenshot": o = o with { ScreenshotPath = Next() }; break;
                 case "--screenshot-frame": o = o with { ScreenshotFrame = PositiveInt(a, Next()) }; break;
                 case "--fixed-dt": o = o with { FixedFrameTime = PositiveFloat(a, Next()) }; break;
-                case "--width": o = o with { Width = PositiveInt(a, Next()) }; break;
-                case "--height": o = o with { Height = PositiveInt(a, Next()) }; break;
+                case "--width": o = o with { Width = PositiveInt(a, Next()), SizeGiven = true }; break;
+                case "--height": o = o with { Height = PositiveInt(a, Next()), SizeGiven = true }; break;
                 case "--debug-overlay": o = o with { DebugOverlay = true }; break;
                 case "--stats": o = o with { PrintStats = true }; break;
                 default: rest?.Add(a); break;

@@ -27,6 +27,7 @@ public static class Input
     private static Vector2 s_pointer;
     private static Vector2 s_previousPointer;
     private static bool s_held;
+    private static PointerKind s_kind;
     private static bool s_down;
     private static bool s_up;
     private static float s_wheel;
@@ -39,6 +40,9 @@ public static class Input
 
     /// <summary>Pointer position in screen pixels (top-left origin, y down).</summary>
     public static Vector2 PointerPosition => s_pointer;
+
+    /// <summary>What drives the pointer this frame: the mouse, or a finger.</summary>
+    public static PointerKind PointerKind => s_kind;
 
     /// <summary>Pointer movement since the previous frame, in pixels.</summary>
     public static Vector2 PointerDelta => s_pointer - s_previousPointer;
@@ -83,10 +87,10 @@ public static class Input
     /// The host's raw pointer sample, once or more per frame before the frame runs. Samples of one frame merge;
     /// for a press and release that both happened since the last poll, feed (pos, true) then (pos, false).
     /// </summary>
-    public static void FeedPointer(Vector2 position, bool held)
+    public static void FeedPointer(Vector2 position, bool held, PointerKind kind = PointerKind.Mouse)
     {
-        if (PendingEvents == 0 && held == s_held && position == s_pointer) return;
-        s_queue.Add(InputEvent.Pointer(position, held, endsFrame: false));
+        if (PendingEvents == 0 && held == s_held && position == s_pointer && kind == s_kind) return;
+        s_queue.Add(InputEvent.Pointer(position, held, endsFrame: false, kind));
     }
 
     /// <summary>The host's raw state of one key; unchanged keys with nothing pending cost nothing.</summary>
@@ -107,10 +111,14 @@ public static class Input
 
     // ---- tests and replays ----
 
-    /// <summary>Queues one pointer sample that takes a frame of its own: a scripted gesture advances one sample per frame.</summary>
-    public static void InjectPointer(float x, float y, bool pressed) => s_queue.Add(InputEvent.Pointer(new Vector2(x, y), pressed, endsFrame: true));
+    /// <summary>
+    /// Queues one pointer sample that takes a frame of its own: a scripted gesture advances one sample per frame.
+    /// Scripted gestures are a finger's unless told otherwise.
+    /// </summary>
+    public static void InjectPointer(float x, float y, bool pressed, PointerKind kind = PointerKind.Touch)
+        => s_queue.Add(InputEvent.Pointer(new Vector2(x, y), pressed, endsFrame: true, kind));
 
-    public static void InjectPointer(Vector2 position, bool pressed) => InjectPointer(position.X, position.Y, pressed);
+    public static void InjectPointer(Vector2 position, bool pressed, PointerKind kind = PointerKind.Touch) => InjectPointer(position.X, position.Y, pressed, kind);
 
     /// <summary>Press at a point and release there: the down lands in one frame, the up in the next.</summary>
     public static void InjectClick(float x, float y)
@@ -145,6 +153,7 @@ public static class Input
         s_head = 0;
         s_pointer = s_previousPointer = default;
         s_held = s_down = s_up = false;
+        s_kind = PointerKind.Mouse;
         s_wheel = 0;
         s_textLength = 0;
         s_textString = null;
@@ -171,6 +180,8 @@ public static class Input
             var e = s_queue[s_head];
             if (e.Kind == InputEventKind.Pointer)
             {
+                // A press keeps its own position for its frame (what it lands on); a later move waits a frame.
+                if (pointerChanged && s_down && e.Position != s_pointer) break;
                 if (e.Pressed != s_held)
                 {
                     if (pointerChanged) break;
@@ -179,6 +190,7 @@ public static class Input
                     if (e.Pressed) s_down = true; else s_up = true;
                 }
                 s_pointer = e.Position;
+                s_kind = e.Device;
                 s_head++;
                 if (e.EndsFrame) break;
             }

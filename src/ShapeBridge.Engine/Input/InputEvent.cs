@@ -13,13 +13,15 @@ internal readonly struct InputEvent
     public readonly char Char;
     public readonly float Wheel;
     public readonly Vector2 Position;
+    public readonly PointerKind Device;
 
-    private InputEvent(InputEventKind kind, bool pressed, bool endsFrame, KeyCode key, char c, float wheel, Vector2 position)
+    private InputEvent(InputEventKind kind, bool pressed, bool endsFrame, KeyCode key, char c, float wheel, Vector2 position, PointerKind device = PointerKind.Mouse)
     {
-        Kind = kind; Pressed = pressed; EndsFrame = endsFrame; Key = key; Char = c; Wheel = wheel; Position = position;
+        Kind = kind; Pressed = pressed; EndsFrame = endsFrame; Key = key; Char = c; Wheel = wheel; Position = position; Device = device;
     }
 
-    public static InputEvent Pointer(Vector2 position, bool pressed, bool endsFrame) => new(InputEventKind.Pointer, pressed, endsFrame, KeyCode.None, '\0', 0, position);
+    public static InputEvent Pointer(Vector2 position, bool pressed, bool endsFrame, PointerKind device)
+        => new(InputEventKind.Pointer, pressed, endsFrame, KeyCode.None, '\0', 0, position, device);
     public static InputEvent OfKey(KeyCode key, bool pressed) => new(InputEventKind.Key, pressed, false, key, '\0', 0, default);
     public static InputEvent Text(char c) => new(InputEventKind.Text, false, false, KeyCode.None, c, 0, default);
     public static InputEvent OfWheel(float delta) => new(InputEventKind.Wheel, false, false, KeyCode.None, '\0', delta, default);

@@ -10,4 +10,5 @@ public enum KeyCode
     Enter, Backspace, Escape, Tab, Space, Minus, Period,
     LeftArrow, RightArrow, UpArrow, DownArrow,
     Delete,
+    LeftAlt, RightAlt,
 }

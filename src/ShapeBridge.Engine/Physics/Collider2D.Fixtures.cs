@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using ShapeBridge.Engine.Core;
 
@@ -101,6 +102,9 @@ public abstract partial class Collider2D
             Fixtures.Add(f);
         }
         s_shapes.Clear();
+        // Built with the fixtures, so that the first overlap test and the first contact message allocate nothing.
+        for (int i = 0; i < Fixtures.Count; i++) _ = ProxyOf(Fixtures[i]);
+        Listeners.Refresh(GameObject, Attached is not null && !Attached.IsDestroyed ? Attached.GameObject : null);
         _builtGeometry = GeometryVersion;
         _builtTrigger = _isTrigger;
         RefreshMaterial(true);
@@ -158,6 +162,29 @@ public abstract partial class Collider2D
             Wake(Host);
             for (var e = Host.ContactList; e is not null; e = e.Next) Wake(e.Other);
         }
+    }
+
+    // The library's overlap test builds both shapes' distance proxies (a vertex array each) on every call;
+    // a fixture's shape never changes, so its proxy is built once.
+    private Fixture?[] _proxyOwners = [];
+    private DistanceProxy[] _proxies = [];
+
+    /// <summary>The distance proxy of one of this collider's fixtures.</summary>
+    internal ref readonly DistanceProxy ProxyOf(Fixture fixture)
+    {
+        int i = Fixtures.IndexOf(fixture);
+        if (i < 0) throw new ArgumentException("Not a fixture of this collider.", nameof(fixture));
+        if (_proxies.Length < Fixtures.Count)
+        {
+            Array.Resize(ref _proxies, Fixtures.Count);
+            Array.Resize(ref _proxyOwners, Fixtures.Count);
+        }
+        if (_proxyOwners[i] != fixture)
+        {
+            _proxies[i] = new DistanceProxy(fixture.Shape, 0);
+            _proxyOwners[i] = fixture;
+        }
+        return ref _proxies[i];
     }
 
     private void RemoveFixtures()

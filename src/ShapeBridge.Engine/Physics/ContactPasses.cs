@@ -1,7 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace ShapeBridge.Engine.Physics;
@@ -102,9 +102,17 @@ internal static class ContactPasses
         if (other.IsSensor && oc.Id < self.Id) return true;
         if (!PhysicsWorld.LayersCollide(self.GameObject.Layer, oc.GameObject.Layer)) return true;
         other.Body.GetTransform(out AetherTransform xf);
-        if (!AetherCollision.TestOverlap(s_queryFixture!.Shape, 0, other.Shape, 0, ref s_queryTransform, ref xf)) return true;
+        if (!Overlap(self.ProxyOf(s_queryFixture!), oc.ProxyOf(other), ref s_queryTransform, ref xf)) return true;
         Triggers.Touch(self, oc, s_stamp);
         return true;
+    }
+
+    /// <summary>The library's shape overlap test (skins included) on proxies built beforehand.</summary>
+    internal static bool Overlap(in DistanceProxy a, in DistanceProxy b, ref AetherTransform xa, ref AetherTransform xb)
+    {
+        var input = new DistanceInput { ProxyA = a, ProxyB = b, TransformA = xa, TransformB = xb, UseRadii = true };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     /// <summary>Called by the library inside the step when two solid shapes start touching (before the solver).</summary>

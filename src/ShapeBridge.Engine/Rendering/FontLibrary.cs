@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace ShapeBridge.Engine.Rendering;
 
 /// <summary>
-/// The game's typefaces: DejaVu Sans and its bold, found through fontconfig. Sizes are em sizes in pixels.
+/// The game's typefaces: DejaVu Sans and its bold, shipped in the "fonts" folder beside the program; the
+/// system's copy (through fontconfig) only when those files are missing. Sizes are em sizes in pixels.
 /// Measuring reads the font file's own metrics, so layout is the same with or without a window; when no
 /// font file is found, text is measured as the window's built-in fallback font draws it.
 /// </summary>
@@ -14,6 +15,12 @@ public static class FontLibrary
     /// <summary>Advance per em of the fallback measure (raylib's built-in font is about this wide).</summary>
     public const float FallbackAdvancePerEm = 0.6f;
     public const float FallbackLineHeightPerEm = 1.2f;
+
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Where the shipped font files are looked for first.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
     private static readonly object s_gate = new();
     private static bool s_searched;
@@ -93,14 +100,21 @@ public static class FontLibrary
         lock (s_gate)
         {
             if (s_searched) return;
-            s_regularPath = FindFamilyFile(Family, "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
-            s_boldPath = FindFamilyFile(Family + ":bold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf");
+            // The shipped files make text look the same on every machine.
+            s_regularPath = Shipped(RegularFile) ?? FindFamilyFile(Family, "/usr/share/fonts/truetype/dejavu/" + RegularFile);
+            s_boldPath = Shipped(BoldFile) ?? FindFamilyFile(Family + ":bold", "/usr/share/fonts/truetype/dejavu/" + BoldFile);
             s_regular = s_regularPath is null ? null : TryLoad(s_regularPath);
             s_bold = s_boldPath is null ? null : TryLoad(s_boldPath);
             if (s_regular is null) s_regularPath = null;
             if (s_bold is null) s_boldPath = null;
             s_searched = true;
         }
+    }
+
+    private static string? Shipped(string file)
+    {
+        var path = Path.Combine(ShippedFolder, file);
+        return File.Exists(path) ? path : null;
     }
 
     private static string? FindFamilyFile(string pattern, string knownPath)

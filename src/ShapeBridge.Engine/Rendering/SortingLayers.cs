@@ -2,10 +2,14 @@ namespace ShapeBridge.Engine.Rendering;
 
 /// <summary>
 /// The named sorting layers, back to front. World renderers draw layer by layer, then by sorting order;
-/// "OverUIs" is drawn after every canvas.
+/// "OverUIs" is drawn over the canvases that sort below <see cref="PopupCanvasOrder"/> (the game's own
+/// interface) and under those from it up (popups, ads).
 /// </summary>
 public static class SortingLayers
 {
+    /// <summary>Canvases sorted at this order or above draw over the "OverUIs" layer.</summary>
+    public const int PopupCanvasOrder = 40;
+
     public const string Background = "Background";
     public const string Default = "Default";
     public const string Foreground = "Foreground";

@@ -1,37 +1,62 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using ShapeBridge.Engine.Core;
+using Application = ShapeBridge.Engine.Core.Application;
+using Debug = ShapeBridge.Engine.Core.Debug;
 
 namespace ShapeBridge.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: integers, floats and strings by key, in "prefs.db" in the save folder.
-/// Every write is committed at once; reads come from a cache filled when the store opens.
-/// A damaged database file is moved aside and a fresh store is used, so the game keeps running.
+/// Reads come from a cache filled when the store opens; every write is committed at once when it can be.
+/// Only a file SQLite calls damaged or not a database is moved aside. Any other fault (read-only, disk
+/// full, locked, I/O) keeps the file: changes stay in memory, <see cref="SaveProblem"/> says why, and
+/// they are written as soon as a retry succeeds. One process owns a folder (<see cref="SaveFolderLock"/>).
 /// </summary>
 public static class PlayerPrefs
 {
     public const string FileName = "prefs.db";
 
+    /// <summary>Shortest time between two implicit retries of held-back writes.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
     private static readonly object s_lock = new();
     private static readonly Dictionary<string, PrefValue> s_cache = new(StringComparer.Ordinal);
-    private static SqliteConnection? s_connection;
+    private static readonly HashSet<string> s_dirty = new(StringComparer.Ordinal);
+    private static bool s_clearPending;
+    private static PrefsFile? s_file;
+    private static SaveFolderLock? s_folderLock;
     private static string? s_folder;
     private static bool s_opened;
+    // False while the file's values could not be read: what was stored then wins over this run's changes.
+    private static bool s_loaded;
+    // Another process owns the folder: this one never writes there.
+    private static bool s_foreignOwner;
+    private static string? s_problem;
+    private static long s_lastAttempt;
 
     /// <summary>The folder of the open store, or null while none is open.</summary>
     public static string? Folder { get { lock (s_lock) return s_opened ? s_folder : null; } }
 
-    /// <summary>Opens the store in the given folder, closing any other store first.</summary>
+    /// <summary>Why changes are being held in memory right now, or null when everything is stored.</summary>
+    public static string? SaveProblem { get { lock (s_lock) return s_problem; } }
+
+    /// <summary>Changes made since the last successful write (0 when everything is stored).</summary>
+    public static int UnsavedChanges { get { lock (s_lock) return s_dirty.Count + (s_clearPending ? 1 : 0); } }
+
+    /// <summary>
+    /// Opens the store in the given folder, closing any other store first.
+    /// Throws <see cref="SaveFolderInUseException"/> when another process owns the folder.
+    /// </summary>
     public static void Open(string folder)
     {
         lock (s_lock)
         {
             CloseLocked();
-            OpenLocked(folder);
+            OpenLocked(folder, refuseForeignOwner: true);
         }
     }
 
-    /// <summary>Closes the store; the next access opens it again in the save folder.</summary>
+    /// <summary>Writes what is still held back if it can, then closes; the next access opens the save folder again.</summary>
     public static void Close()
     {
         lock (s_lock) CloseLocked();
@@ -73,11 +98,11 @@ public static class PlayerPrefs
         }
     }
 
-    public static void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, 0f, null));
+    public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
-    public static void SetFloat(string key, float value) => Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    public static void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
 
-    public static void SetString(string key, string? value) => Set(key, new PrefValue(PrefKind.String, 0, 0f, value ?? ""));
+    public static void SetString(string key, string? value) => Set(key, PrefValue.Of(value ?? ""));
 
     public static void DeleteKey(string key)
     {
@@ -86,13 +111,8 @@ public static class PlayerPrefs
         {
             EnsureOpen();
             if (!s_cache.Remove(key)) return;
-            Write(static (c, k, _) =>
-            {
-                using var cmd = c.CreateCommand();
-                cmd.CommandText = "DELETE FROM prefs WHERE key = $key";
-                cmd.Parameters.AddWithValue("$key", k);
-                cmd.ExecuteNonQuery();
-            }, key, default);
+            s_dirty.Add(key);
+            FlushLocked(force: false);
         }
     }
 
@@ -102,33 +122,29 @@ public static class PlayerPrefs
         {
             EnsureOpen();
             s_cache.Clear();
-            Write(static (c, _, _) =>
-            {
-                using var cmd = c.CreateCommand();
-                cmd.CommandText = "DELETE FROM prefs";
-                cmd.ExecuteNonQuery();
-            }, "", default);
+            s_dirty.Clear();
+            s_clearPending = true;
+            FlushLocked(force: false);
         }
     }
 
-    /// <summary>Writes are already committed one by one; this only folds the journal into the main file.</summary>
-    public static void Save()
+    /// <summary>Writes held-back changes now and folds the journal into the main file. True when everything is stored.</summary>
+    public static bool Save()
     {
         lock (s_lock)
         {
             EnsureOpen();
-            if (s_connection is null) return;
-            try
-            {
-                using var cmd = s_connection.CreateCommand();
-                cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-                cmd.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                Debug.LogError($"PlayerPrefs: could not checkpoint the store: {e.Message}");
-            }
+            if (!FlushLocked(force: true)) return false;
+            try { s_file?.Exec("PRAGMA wal_checkpoint(PASSIVE)"); }
+            catch (SqliteException e) { Debug.LogWarning($"PlayerPrefs: could not checkpoint the store: {e.Message}"); }
+            return true;
         }
+    }
+
+    /// <summary>Tries to write held-back changes (the game calls this now and then). True when everything is stored.</summary>
+    public static bool RetryWrites()
+    {
+        lock (s_lock) return s_opened && FlushLocked(force: true);
     }
 
     private static void Set(string key, PrefValue value)
@@ -138,193 +154,364 @@ public static class PlayerPrefs
         {
             EnsureOpen();
             s_cache[key] = value;
-            Write(static (c, k, v) => Upsert(c, k, v), key, value);
+            s_dirty.Add(key);
+            FlushLocked(force: false);
         }
-    }
-
-    private static void Upsert(SqliteConnection c, string key, PrefValue value)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "INSERT INTO prefs(key, kind, value) VALUES($key, $kind, $value) " +
-                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        cmd.Parameters.AddWithValue("$key", key);
-        cmd.Parameters.AddWithValue("$kind", (int)value.Kind);
-        object stored = value.Kind switch
-        {
-            PrefKind.Int => (long)value.Int,
-            PrefKind.Float => (double)value.Float,
-            _ => value.Text!,
-        };
-        cmd.Parameters.AddWithValue("$value", stored);
-        cmd.ExecuteNonQuery();
-    }
-
-    /// <summary>Runs one write; if the file turns out damaged, moves it aside and rewrites the cache into a fresh store.</summary>
-    private static void Write(Action<SqliteConnection, string, PrefValue> write, string key, PrefValue value)
-    {
-        if (s_connection is null) return; // in-memory fallback: nothing can be written
-        try
-        {
-            write(s_connection, key, value);
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            var folder = s_folder!;
-            Debug.LogError($"PlayerPrefs: the store {Path.Combine(folder, FileName)} was damaged while writing ({e.Message}).");
-            var saved = new Dictionary<string, PrefValue>(s_cache, StringComparer.Ordinal);
-            CloseLocked();
-            MoveAside(folder);
-            OpenLocked(folder);
-            foreach (var pair in saved)
-            {
-                s_cache[pair.Key] = pair.Value;
-                if (s_connection is not null) TryWrite(pair.Key, pair.Value);
-            }
-        }
-        catch (SqliteException e)
-        {
-            Debug.LogError($"PlayerPrefs: a write to the store failed: {e.Message}");
-        }
-    }
-
-    private static void TryWrite(string key, PrefValue value)
-    {
-        try { Upsert(s_connection!, key, value); }
-        catch (SqliteException e) { Debug.LogError($"PlayerPrefs: a write to the store failed: {e.Message}"); }
     }
 
     private static void EnsureOpen()
     {
-        if (!s_opened) OpenLocked(Application.PersistentDataPath);
+        if (!s_opened) OpenLocked(Application.PersistentDataPath, refuseForeignOwner: false);
     }
 
-    private static void OpenLocked(string folder)
+    private static string StorePath => Path.Combine(s_folder!, FileName);
+
+    private static void OpenLocked(string folder, bool refuseForeignOwner)
     {
         s_folder = folder;
         s_opened = true;
-        s_cache.Clear();
-        string path = Path.Combine(folder, FileName);
+        s_loaded = false;
+        s_lastAttempt = Stopwatch.GetTimestamp();
+        string path = StorePath;
         try
         {
             Directory.CreateDirectory(folder);
+            s_folderLock = SaveFolderLock.Acquire(folder);
+        }
+        catch (SaveFolderInUseException e)
+        {
+            if (refuseForeignOwner)
+            {
+                ResetState();
+                throw;
+            }
+            s_foreignOwner = true;
+            SetProblem(e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: cannot create the save folder {folder} ({e.Message}); settings will not be kept after this run.");
+            SetProblem(e.Message);
+        }
+
+        if (!File.Exists(path) && s_problem is not null)
+        {
+            s_loaded = true; // nothing stored, nothing to lose
             return;
         }
-
-        if (TryLoad(path, out var failure)) return;
-
-        Debug.LogError($"PlayerPrefs: the store {path} is damaged ({failure}); it is moved aside and a fresh store is used.");
-        MoveAside(folder);
-        s_cache.Clear();
-        if (TryLoad(path, out failure)) return;
-
-        Debug.LogError($"PlayerPrefs: cannot open a fresh store at {path} ({failure}); settings will not be kept after this run.");
-        s_cache.Clear();
-    }
-
-    private static bool TryLoad(string path, out string failure)
-    {
-        failure = "";
-        SqliteConnection? connection = null;
+        PrefsFile? file = null;
         try
         {
-            // No pooling: closing must really release the file so it can be moved or reopened.
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-            connection.Open();
-            using (var check = connection.CreateCommand())
+            file = PrefsFile.Open(path, readOnly: s_folderLock is null);
+            var check = file.QuickCheck();
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
             {
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
-                {
-                    failure = "integrity check: " + result;
-                    connection.Dispose();
-                    return false;
-                }
+                file.Dispose();
+                file = null;
+                ReplaceDamaged("integrity check: " + check);
+                return;
             }
-            using (var setup = connection.CreateCommand())
+            file.ReadAll(s_cache);
+            s_loaded = true;
+            if (s_folderLock is null)
             {
-                setup.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " +
-                                    "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
-                setup.ExecuteNonQuery();
+                file.Dispose();
+                return;
             }
-            using (var read = connection.CreateCommand())
+            if (file.ReadOnly)
             {
-                read.CommandText = "SELECT key, kind, value FROM prefs";
-                using var reader = read.ExecuteReader();
-                while (reader.Read())
-                {
-                    var key = reader.GetString(0);
-                    var kind = (PrefKind)reader.GetInt32(1);
-                    s_cache[key] = kind switch
-                    {
-                        PrefKind.Int => new PrefValue(kind, (int)reader.GetInt64(2), 0f, null),
-                        PrefKind.Float => new PrefValue(kind, 0, (float)reader.GetDouble(2), null),
-                        _ => new PrefValue(PrefKind.String, 0, 0f, reader.IsDBNull(2) ? "" : reader.GetString(2)),
-                    };
-                }
+                file.Dispose();
+                file = null;
+                SetProblem("the file or its folder is read-only");
+                return;
             }
-            s_connection = connection;
+            file.UsePlayTimeout();
+            file.Prepare();
+            s_file = file;
+            file = null;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            file?.Dispose();
+            ReplaceDamaged(e.Message);
+        }
+        catch (InvalidCastException e)
+        {
+            file?.Dispose();
+            ReplaceDamaged(e.Message);
+        }
+        catch (SqliteException e)
+        {
+            file?.Dispose();
+            // Busy or locked: someone is writing it now, so a lock-free read could see half a change.
+            if (!s_loaded)
+            {
+                s_cache.Clear();
+                if (e.SqliteErrorCode is not (5 or 6)) ReadWithoutWriting(path);
+            }
+            SetProblem(Describe(e));
+        }
+    }
+
+    /// <summary>Reads the values of a file that cannot be opened for writing, so the player keeps them.</summary>
+    private static void ReadWithoutWriting(string path)
+    {
+        s_cache.Clear();
+        if (!File.Exists(path))
+        {
+            s_loaded = true;
+            return;
+        }
+        try
+        {
+            // Immutable: reading takes no lock and makes no side files, which a read-only folder would refuse.
+            using var file = PrefsFile.Open(path, immutable: true);
+            file.ReadAll(s_cache);
+            s_loaded = true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException)
+        {
+            s_cache.Clear();
+            Debug.LogError($"PlayerPrefs: cannot read {path} now ({e.Message}); its values are kept and read again once it opens.");
+        }
+    }
+
+    /// <summary>Writes the held-back changes; on a fault other than damage, keeps them and reports once.</summary>
+    private static bool FlushLocked(bool force)
+    {
+        if (s_dirty.Count == 0 && !s_clearPending) return true;
+        if (s_foreignOwner) return false;
+        if (s_file is null)
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (!force && Stopwatch.GetElapsedTime(s_lastAttempt, now) < RetryInterval) return false;
+            s_lastAttempt = now;
+            if (!TryReopen()) return false;
+        }
+        try
+        {
+            WriteDirty();
             return true;
         }
-        catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException)
+        catch (SqliteException e) when (IsDamage(e))
         {
-            failure = e.Message;
-            connection?.Dispose();
+            Debug.LogError($"PlayerPrefs: the store {StorePath} was damaged while writing ({e.Message}).");
+            s_file!.Dispose();
+            s_file = null;
+            MoveAside(e.Message);
+            foreach (var key in s_cache.Keys) s_dirty.Add(key);
+            s_clearPending = false;
+            return TryReopen() && TryWriteDirty();
+        }
+        catch (SqliteException e)
+        {
+            SetProblem(Describe(e));
+            s_file!.Dispose();
+            s_file = null;
             return false;
         }
     }
 
-    private static void MoveAside(string folder)
+    private static bool TryWriteDirty()
     {
-        string path = Path.Combine(folder, FileName);
+        try
+        {
+            WriteDirty();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            SetProblem(Describe(e));
+            s_file!.Dispose();
+            s_file = null;
+            return false;
+        }
+    }
+
+    private static void WriteDirty()
+    {
+        var file = s_file!;
+        if (!s_clearPending && s_dirty.Count == 1)
+        {
+            foreach (var key in s_dirty)
+            {
+                if (s_cache.TryGetValue(key, out var value)) file.Upsert(key, value);
+                else file.Delete(key);
+            }
+        }
+        else
+        {
+            file.Write(s_cache, s_dirty, s_clearPending);
+        }
+        s_dirty.Clear();
+        s_clearPending = false;
+        if (s_problem is not null)
+        {
+            Debug.Log($"PlayerPrefs: progress is saved again in {StorePath}.");
+            s_problem = null;
+        }
+    }
+
+    /// <summary>Opens the file for writing again after a fault; false (and the problem noted) while it still fails.</summary>
+    private static bool TryReopen()
+    {
+        PrefsFile? file = null;
+        try
+        {
+            Directory.CreateDirectory(s_folder!);
+            s_folderLock ??= SaveFolderLock.Acquire(s_folder!);
+            file = PrefsFile.Open(StorePath);
+            file.UsePlayTimeout();
+            if (file.ReadOnly) throw new IOException("the file or its folder is read-only");
+            file.Prepare();
+            if (!s_loaded) MergeStored(file);
+            s_file = file;
+            return true;
+        }
+        catch (SaveFolderInUseException e)
+        {
+            s_foreignOwner = true;
+            SetProblem(e.Message);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            file?.Dispose();
+            file = null;
+            MoveAside(e.Message);
+            foreach (var key in s_cache.Keys) s_dirty.Add(key);
+            s_loaded = true;
+            return TryReopen();
+        }
+        catch (SqliteException e)
+        {
+            SetProblem(Describe(e));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidCastException)
+        {
+            SetProblem(e.Message);
+        }
+        file?.Dispose();
+        return false;
+    }
+
+    /// <summary>
+    /// The file could not be read when the store opened, so this run started from defaults: whatever the file
+    /// holds wins over this run's changes to the same keys.
+    /// </summary>
+    private static void MergeStored(PrefsFile file)
+    {
+        if (s_clearPending)
+        {
+            s_loaded = true;
+            return;
+        }
+        var stored = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        file.ReadAll(stored);
+        int kept = 0;
+        foreach (var pair in stored)
+        {
+            if (s_dirty.Remove(pair.Key)) kept++;
+            s_cache[pair.Key] = pair.Value;
+        }
+        s_loaded = true;
+        if (kept > 0)
+            Debug.LogWarning($"PlayerPrefs: {StorePath} could be read again; its {kept} stored value(s) are kept over this run's changes.");
+    }
+
+    private static void ReplaceDamaged(string reason)
+    {
+        MoveAside(reason);
+        s_cache.Clear();
+        s_loaded = true;
+        PrefsFile? file = null;
+        try
+        {
+            file = PrefsFile.Open(StorePath);
+            file.UsePlayTimeout();
+            file.Prepare();
+            s_file = file;
+        }
+        catch (SqliteException e)
+        {
+            file?.Dispose();
+            SetProblem(Describe(e));
+        }
+    }
+
+    private static void MoveAside(string reason)
+    {
+        string path = StorePath;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         string target = path + ".damaged-" + stamp;
         try
         {
-            if (File.Exists(path))
-            {
-                File.Move(path, target, overwrite: true);
-                Debug.LogError($"PlayerPrefs: the damaged store was kept as {target}.");
-            }
+            if (File.Exists(path)) File.Move(path, target, overwrite: true);
             foreach (var suffix in s_sideFiles)
             {
                 if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite: true);
             }
+            Debug.LogError($"PlayerPrefs: the store {path} is damaged ({reason}); it was moved to {target} and a fresh store is used.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: could not move the damaged store aside ({e.Message}).");
+            Debug.LogError($"PlayerPrefs: the store {path} is damaged ({reason}) and could not be moved to {target} ({e.Message}).");
         }
+    }
+
+    private static void SetProblem(string reason)
+    {
+        if (s_problem == reason) return;
+        s_problem = reason;
+        Debug.LogError($"PlayerPrefs: progress cannot be saved in {(s_folder is null ? "the save folder" : StorePath)} right now ({reason}); " +
+                       "it is kept in memory and written once saving works again.");
+    }
+
+    private static string Describe(SqliteException e)
+    {
+        string? what = e.SqliteErrorCode switch
+        {
+            8 => "the file or its folder is read-only",
+            13 => "the disk is full",
+            5 or 6 => "another program is holding the file locked",
+            10 => "an input/output error",
+            14 => "the file cannot be opened",
+            3 or 23 => "permission denied",
+            _ => null,
+        };
+        return what is null ? e.Message : $"{what}; SQLite: {e.Message}";
     }
 
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
 
     private static void CloseLocked()
     {
-        if (s_connection is not null)
+        if (s_opened && (s_dirty.Count > 0 || s_clearPending) && !FlushLocked(force: true))
+            Debug.LogError($"PlayerPrefs: {UnsavedCount()} change(s) could not be saved in {StorePath} before closing ({s_problem}).");
+        if (s_file is not null)
         {
-            try
-            {
-                using var cmd = s_connection.CreateCommand();
-                cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-                cmd.ExecuteNonQuery();
-            }
+            try { s_file.Exec("PRAGMA wal_checkpoint(TRUNCATE)"); }
             catch (SqliteException) { }
-            s_connection.Dispose();
-            s_connection = null;
+            s_file.Dispose();
         }
+        ResetState();
+    }
+
+    private static int UnsavedCount() => s_dirty.Count + (s_clearPending ? 1 : 0);
+
+    private static void ResetState()
+    {
+        s_file?.Dispose();
+        s_file = null;
+        s_folderLock?.Dispose();
+        s_folderLock = null;
         s_cache.Clear();
+        s_dirty.Clear();
+        s_clearPending = false;
         s_opened = false;
+        s_loaded = false;
+        s_foreignOwner = false;
+        s_problem = null;
         s_folder = null;
     }
 
     private static readonly string[] s_sideFiles = { "-wal", "-shm", "-journal" };
-
-    private enum PrefKind { Int = 0, Float = 1, String = 2 }
-
-    private readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text);
 }

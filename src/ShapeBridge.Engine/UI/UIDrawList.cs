@@ -23,16 +23,28 @@ public sealed class UIDrawList
     private readonly List<UIDrawItem> _items = new();
     private readonly List<Canvas> _canvases = new();
 
+    private readonly List<int> _runStart = new();
+
     public IReadOnlyList<UIDrawItem> Items => _items;
     public int Count => _items.Count;
+
+    /// <summary>Index of the first item of a canvas with this sorting order or above (<see cref="Count"/> when none).</summary>
+    public int FirstIndexAtOrder(int sortingOrder)
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].SortingOrder >= sortingOrder) return _runStart[i];
+        return _items.Count;
+    }
     public UIDrawItem this[int index] => _items[index];
 
     public void Build()
     {
         _items.Clear();
+        _runStart.Clear();
         CollectCanvases(_canvases);
         for (int i = 0; i < _canvases.Count; i++)
         {
+            _runStart.Add(_items.Count);
             var canvas = _canvases[i];
             var root = canvas.RootCanvas;
             root.Refresh();

@@ -6,11 +6,13 @@ namespace ShapeBridge.LogServer.Dashboard;
 
 /// <summary>
 /// The dashboard's figures, each aggregated by the database in SQL both engines run, over the columns the
-/// store fills when an event arrives. Days are whole days since 1970-01-01 (UTC).
+/// store fills when an event arrives and the daily summaries it keeps per level (level_days) and per ad (ad_days). Days are whole
+/// days since 1970-01-01 (UTC).
 /// </summary>
 public sealed class DashboardQueries(ILogStore store)
 {
-    private const string PlayFilter = "name = 'log_play' AND level IS NOT NULL AND day BETWEEN @from AND @to AND (@version = '' OR app_version = @version)";
+    // Rows of the per-level daily summary with a level's play in them, inside the filter.
+    private const string SummaryFilter = "play_events > 0 AND day BETWEEN @from AND @to AND (@version = '' OR app_version = @version)";
 
     public static readonly string[] Charts = ["meta", "funnel", "levels", "days", "retention", "ads", "revenue"];
 
@@ -44,17 +46,19 @@ public sealed class DashboardQueries(ILogStore store)
     /// <summary>Per level: players who started, won and lost it, and who went no further (their last level).</summary>
     public JsonArray Funnel(DashboardFilter f)
     {
+        // The two aggregations read the summary on their own connections at the same time.
+        var lastLevels = Task.Run(() => store.Query(
+            $"SELECT last_level, COUNT(*) FROM (SELECT client_id, MAX(level) AS last_level FROM level_days WHERE {SummaryFilter} GROUP BY client_id) t GROUP BY last_level",
+            f.Parameters()));
+        var players = store.Query(
+            "SELECT level, SUM(started), SUM(won), SUM(lost) FROM (SELECT level, client_id, MAX(CASE WHEN plays > 0 THEN 1 ELSE 0 END) AS started," +
+            " MAX(CASE WHEN wins > 0 THEN 1 ELSE 0 END) AS won, MAX(CASE WHEN losses > 0 THEN 1 ELSE 0 END) AS lost" +
+            $" FROM level_days WHERE {SummaryFilter} GROUP BY level, client_id) p GROUP BY level ORDER BY level",
+            f.Parameters());
         var stopped = new Dictionary<long, long>();
-        foreach (var row in store.Query(
-            $"SELECT last_level, COUNT(*) FROM (SELECT client_id, MAX(level) AS last_level FROM events WHERE {PlayFilter} GROUP BY client_id) t GROUP BY last_level",
-            f.Parameters()))
-            stopped[Long(row[0])] = Long(row[1]);
+        foreach (var row in lastLevels.GetAwaiter().GetResult()) stopped[Long(row[0])] = Long(row[1]);
         var list = new JsonArray();
-        foreach (var row in store.Query(
-            "SELECT level, SUM(started), SUM(won), SUM(lost) FROM (SELECT level, client_id," +
-            " MAX(CASE WHEN state = 'PLAY' THEN 1 ELSE 0 END) AS started, MAX(CASE WHEN state = 'WIN' THEN 1 ELSE 0 END) AS won," +
-            $" MAX(CASE WHEN state = 'LOSE' THEN 1 ELSE 0 END) AS lost FROM events WHERE {PlayFilter} GROUP BY level, client_id) p GROUP BY level ORDER BY level",
-            f.Parameters()))
+        foreach (var row in players)
         {
             long level = Long(row[0]), started = Long(row[1]);
             long stop = stopped.GetValueOrDefault(level);
@@ -70,22 +74,14 @@ public sealed class DashboardQueries(ILogStore store)
     /// <summary>Per level: tries, win rate, median time to win, shares of one, two and three stars, boosters used.</summary>
     public JsonArray Levels(DashboardFilter f)
     {
-        var medians = new Dictionary<long, double>();
-        foreach (var row in store.Query(
-            "SELECT level, AVG(seconds) FROM (SELECT level, seconds, ROW_NUMBER() OVER (PARTITION BY level ORDER BY seconds) AS rn, COUNT(*) OVER (PARTITION BY level) AS n" +
-            $" FROM events WHERE {PlayFilter} AND state = 'WIN' AND seconds IS NOT NULL) t WHERE rn IN ((n + 1) / 2, (n + 2) / 2) GROUP BY level",
-            f.Parameters()))
-            medians[Long(row[0])] = Math.Round(Convert.ToDouble(row[1], CultureInfo.InvariantCulture), 2);
-        var boosters = new Dictionary<long, long>();
-        foreach (var row in store.Query(
-            "SELECT level, COUNT(*) FROM events WHERE name = 'log_evt' AND state = 'booster' AND level IS NOT NULL AND day BETWEEN @from AND @to" +
-            " AND (@version = '' OR app_version = @version) GROUP BY level", f.Parameters()))
-            boosters[Long(row[0])] = Long(row[1]);
+        var timesToWin = Task.Run(() => Medians(f));
+        var levels = store.Query(
+            "SELECT level, SUM(plays), SUM(wins), SUM(losses), SUM(one_star), SUM(two_stars), SUM(three_stars), SUM(boosters)" +
+            " FROM level_days WHERE day BETWEEN @from AND @to AND (@version = '' OR app_version = @version) GROUP BY level HAVING SUM(play_events) > 0 ORDER BY level",
+            f.Parameters());
+        var medians = timesToWin.GetAwaiter().GetResult();
         var list = new JsonArray();
-        foreach (var row in store.Query(
-            "SELECT level, SUM(CASE WHEN state = 'PLAY' THEN 1 ELSE 0 END), SUM(CASE WHEN state = 'WIN' THEN 1 ELSE 0 END), SUM(CASE WHEN state = 'LOSE' THEN 1 ELSE 0 END)," +
-            " SUM(CASE WHEN state = 'WIN' AND stars = 1 THEN 1 ELSE 0 END), SUM(CASE WHEN state = 'WIN' AND stars = 2 THEN 1 ELSE 0 END), SUM(CASE WHEN state = 'WIN' AND stars = 3 THEN 1 ELSE 0 END)" +
-            $" FROM events WHERE {PlayFilter} GROUP BY level ORDER BY level", f.Parameters()))
+        foreach (var row in levels)
         {
             long level = Long(row[0]), wins = Long(row[2]), losses = Long(row[3]);
             long s1 = Long(row[4]), s2 = Long(row[5]), s3 = Long(row[6]), rated = s1 + s2 + s3;
@@ -95,10 +91,28 @@ public sealed class DashboardQueries(ILogStore store)
                 ["winRate"] = wins + losses == 0 ? null : Math.Round((double)wins / (wins + losses), 4),
                 ["medianSecondsToWin"] = medians.TryGetValue(level, out var m) ? m : null,
                 ["oneStar"] = Share(s1, rated), ["twoStars"] = Share(s2, rated), ["threeStars"] = Share(s3, rated),
-                ["boosters"] = boosters.GetValueOrDefault(level),
+                ["boosters"] = Long(row[7]),
             });
         }
         return list;
+    }
+
+    /// <summary>
+    /// Each level's median time to win: the wins are counted per level, then the middle one or two are read
+    /// by offset along the win-time index, which is far cheaper than numbering every win.
+    /// </summary>
+    private Dictionary<long, double> Medians(DashboardFilter f)
+    {
+        const string Wins = "name = 'log_play' AND state = 'WIN' AND seconds IS NOT NULL AND day BETWEEN @from AND @to AND (@version = '' OR app_version = @version)";
+        var medians = new Dictionary<long, double>();
+        foreach (var count in store.Query($"SELECT level, COUNT(*) FROM events WHERE {Wins} AND level IS NOT NULL GROUP BY level", f.Parameters()))
+        {
+            long level = Long(count[0]), n = Long(count[1]);
+            var middle = store.Query($"SELECT AVG(seconds) FROM (SELECT seconds FROM events WHERE {Wins} AND level = @level ORDER BY seconds LIMIT @take OFFSET @skip) m",
+                [.. f.Parameters(), ("@level", level), ("@take", n % 2 == 1 ? 1L : 2L), ("@skip", (n - 1) / 2)]);
+            medians[level] = Math.Round(Convert.ToDouble(middle[0][0], CultureInfo.InvariantCulture), 2);
+        }
+        return medians;
     }
 
     /// <summary>Per day: sessions and distinct players.</summary>
@@ -145,9 +159,8 @@ public sealed class DashboardQueries(ILogStore store)
     {
         var list = new JsonArray();
         foreach (var row in store.Query(
-            "SELECT COALESCE(kind, ''), COALESCE(placement, ''), SUM(CASE WHEN state = 'SHOW' THEN 1 ELSE 0 END), SUM(CASE WHEN state = 'COMPLETE' THEN 1 ELSE 0 END)," +
-            " SUM(CASE WHEN state = 'FAIL' THEN 1 ELSE 0 END), COALESCE(SUM(revenue), 0) FROM events" +
-            " WHERE name = 'log_ads' AND day BETWEEN @from AND @to AND (@version = '' OR app_version = @version) GROUP BY COALESCE(kind, ''), COALESCE(placement, '') ORDER BY 1, 2",
+            "SELECT format, placement, SUM(shown), SUM(completed), SUM(failed), SUM(revenue) FROM ad_days" +
+            " WHERE day BETWEEN @from AND @to AND (@version = '' OR app_version = @version) GROUP BY format, placement ORDER BY 1, 2",
             f.Parameters()))
         {
             list.Add(new JsonObject
@@ -164,7 +177,7 @@ public sealed class DashboardQueries(ILogStore store)
     {
         var list = new JsonArray();
         foreach (var row in store.Query(
-            "SELECT day, SUM(revenue) FROM events WHERE name = 'log_ads' AND revenue IS NOT NULL AND day BETWEEN @from AND @to AND (@version = '' OR app_version = @version) GROUP BY day ORDER BY day",
+            "SELECT day, SUM(revenue) FROM ad_days WHERE day BETWEEN @from AND @to AND (@version = '' OR app_version = @version) GROUP BY day HAVING SUM(revenue_events) > 0 ORDER BY day",
             f.Parameters()))
             list.Add(new JsonObject { ["day"] = DashboardFilter.Date(Long(row[0])), ["revenue"] = Math.Round(Convert.ToDouble(row[1], CultureInfo.InvariantCulture), 4) });
         return list;

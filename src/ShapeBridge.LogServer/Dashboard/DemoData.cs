@@ -7,7 +7,8 @@ namespace ShapeBridge.LogServer.Dashboard;
 /// <summary>
 /// A made-up but plausible player base, written into a store with its history's own times: players
 /// arrive over the weeks, come back less and less, find some levels much harder than others, quit
-/// after losing streaks, use boosters on hard levels and watch ads. The same seed gives the same data.
+/// after losing streaks, use boosters on hard levels (counted on the run's end report, as the game does)
+/// and watch ads. The same seed gives the same data.
 /// </summary>
 public sealed class DemoData(int players, int days, int seed = 7, long maxEvents = long.MaxValue)
 {
@@ -58,6 +59,7 @@ public sealed class DemoData(int players, int days, int seed = 7, long maxEvents
                     at = at.AddSeconds(5 + random.Next(20));
                     Add(store, pending, client, "log_play", at, ("level", level), ("countPlay", countPlay), ("state", "PLAY"));
                     double chance = Math.Clamp(WinChance(level, version) + skill, 0.05, 0.99);
+                    int boosters = 0;
                     if (random.NextDouble() < 0.04 + (1 - chance) * 0.35)
                     {
                         var booster = s_boosters[random.Next(s_boosters.Length)];
@@ -68,7 +70,7 @@ public sealed class DemoData(int players, int days, int seed = 7, long maxEvents
                         if (watched)
                         {
                             Add(store, pending, client, "log_ads", at, ("level", level), ("type", "REWARDED"), ("state", "COMPLETE"), ("placement", "Booster_" + booster), ("countPlay", countPlay), ("revenue", Cents(random, 1.2, 3.2)));
-                            Add(store, pending, client, "log_evt", at, ("level", level), ("booster", booster), ("eventName", "booster"), ("countPlay", countPlay));
+                            boosters++;
                             chance = Math.Min(0.99, chance + 0.25);
                         }
                         else Add(store, pending, client, "log_ads", at, ("level", level), ("type", "REWARDED"), ("state", "FAIL"), ("placement", "Booster_" + booster), ("countPlay", countPlay));
@@ -78,14 +80,14 @@ public sealed class DemoData(int players, int days, int seed = 7, long maxEvents
                     if (random.NextDouble() < chance)
                     {
                         int stars = random.NextDouble() < chance * 0.7 ? 3 : random.NextDouble() < 0.6 ? 2 : 1;
-                        Add(store, pending, client, "log_play", at, ("level", level), ("countPlay", countPlay), ("state", "WIN"), ("time", seconds), ("stars", stars));
+                        Add(store, pending, client, "log_play", at, ("level", level), ("countPlay", countPlay), ("state", "WIN"), ("time", seconds), ("stars", stars), ("boosters", boosters));
                         Interstitial(store, pending, random, client, ref at, level, countPlay, "NormalGamePlayCompleted_BtnNextLevel");
                         level = Math.Min(Levels, level + 1);
                         losingStreak = 0;
                     }
                     else
                     {
-                        Add(store, pending, client, "log_play", at, ("level", level), ("countPlay", countPlay), ("state", "LOSE"));
+                        Add(store, pending, client, "log_play", at, ("level", level), ("countPlay", countPlay), ("state", "LOSE"), ("time", seconds), ("boosters", boosters));
                         losingStreak++;
                         quit = random.NextDouble() < 0.03 + 0.05 * losingStreak;
                         if (!quit) Interstitial(store, pending, random, client, ref at, level, countPlay, "NormalGamePlayFailed_BtnRetry");

@@ -26,6 +26,9 @@ public sealed class PostgresLogStore : SqlLogStore
         " seconds = CASE WHEN jsonb_typeof(e.params::jsonb -> 'time') = 'number' THEN (e.params::jsonb ->> 'time')::double precision END," +
         " revenue = CASE WHEN jsonb_typeof(e.params::jsonb -> 'revenue') = 'number' THEN (e.params::jsonb ->> 'revenue')::double precision END;" +
         DashboardIndexes,
+        // The per-level and per-ad daily summaries the dashboard reads, made from the events already stored.
+        LevelDays("CASE WHEN jsonb_typeof(params::jsonb -> 'boosters') = 'number' AND (params::jsonb ->> 'boosters') ~ '^[0-9]{1,18}$' THEN (params::jsonb ->> 'boosters')::bigint END", "") +
+        AdDays("DOUBLE PRECISION", ""),
     ];
 
     private readonly NpgsqlDataSource _source;

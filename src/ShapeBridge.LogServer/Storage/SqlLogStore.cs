@@ -24,7 +24,55 @@ public abstract class SqlLogStore : ILogStore
     private const string UpsertProperty = "INSERT INTO properties(app_token, client_id, key, value) VALUES(@token, @client, @key, @value) " +
         "ON CONFLICT(app_token, client_id, key) DO UPDATE SET value = excluded.value RETURNING key";
 
-    /// <summary>The indexes the dashboard's aggregations read, the same on both engines.</summary>
+    // The event's row of the per-level daily summary, under the same session (and so version) as the event.
+    private const string UpsertLevelDay =
+        "INSERT INTO level_days(client_id, level, day, app_version, play_events, plays, wins, losses, one_star, two_stars, three_stars, boosters) " +
+        "SELECT @client, @level, @day, COALESCE((SELECT version FROM sessions WHERE app_token = @token AND client_id = @client ORDER BY started DESC LIMIT 1), ''), " +
+        "@playEvents, @plays, @wins, @losses, @oneStar, @twoStars, @threeStars, @boosters WHERE 1 = 1 " +
+        "ON CONFLICT(client_id, level, day, app_version) DO UPDATE SET play_events = level_days.play_events + excluded.play_events, plays = level_days.plays + excluded.plays, " +
+        "wins = level_days.wins + excluded.wins, losses = level_days.losses + excluded.losses, one_star = level_days.one_star + excluded.one_star, " +
+        "two_stars = level_days.two_stars + excluded.two_stars, three_stars = level_days.three_stars + excluded.three_stars, boosters = level_days.boosters + excluded.boosters RETURNING level";
+
+    private const string UpsertAdDay =
+        "INSERT INTO ad_days(day, app_version, format, placement, shown, completed, failed, revenue_events, revenue) " +
+        "SELECT @day, COALESCE((SELECT version FROM sessions WHERE app_token = @token AND client_id = @client ORDER BY started DESC LIMIT 1), ''), " +
+        "@format, @placement, @shown, @completed, @failed, @revenueEvents, @revenue WHERE 1 = 1 " +
+        "ON CONFLICT(day, app_version, format, placement) DO UPDATE SET shown = ad_days.shown + excluded.shown, completed = ad_days.completed + excluded.completed, " +
+        "failed = ad_days.failed + excluded.failed, revenue_events = ad_days.revenue_events + excluded.revenue_events, revenue = ad_days.revenue + excluded.revenue RETURNING day";
+
+    /// <summary>The per-format daily ad summary the ad and revenue charts read, made from the stored events when a store is migrated.</summary>
+    protected static string AdDays(string realType, string tableSuffix) =>
+        "CREATE TABLE ad_days(day INTEGER NOT NULL, app_version TEXT NOT NULL, format TEXT NOT NULL, placement TEXT NOT NULL, shown INTEGER NOT NULL, completed INTEGER NOT NULL, " +
+        $"failed INTEGER NOT NULL, revenue_events INTEGER NOT NULL, revenue {realType} NOT NULL, PRIMARY KEY(day, app_version, format, placement)){tableSuffix};" +
+        "INSERT INTO ad_days(day, app_version, format, placement, shown, completed, failed, revenue_events, revenue) " +
+        "SELECT day, COALESCE(app_version, ''), COALESCE(kind, ''), COALESCE(placement, ''), SUM(CASE WHEN state = 'SHOW' THEN 1 ELSE 0 END), " +
+        "SUM(CASE WHEN state = 'COMPLETE' THEN 1 ELSE 0 END), SUM(CASE WHEN state = 'FAIL' THEN 1 ELSE 0 END), SUM(CASE WHEN revenue IS NULL THEN 0 ELSE 1 END), COALESCE(SUM(revenue), 0) " +
+        "FROM events WHERE name = 'log_ads' GROUP BY day, COALESCE(app_version, ''), COALESCE(kind, ''), COALESCE(placement, '');";
+
+    /// <summary>
+    /// The per-level daily summary the funnel and level charts read: one row per client, level, day and app
+    /// version ('' when the event had no session), kept by the writer with each event, plus the index the
+    /// median time to win reads. Made from the stored events when a store is migrated; the engine gives the
+    /// expression for a play event's "boosters" count and the table's suffix.
+    /// </summary>
+    protected static string LevelDays(string boostersOfParams, string tableSuffix) =>
+        "CREATE TABLE level_days(client_id TEXT NOT NULL, level BIGINT NOT NULL, day INTEGER NOT NULL, app_version TEXT NOT NULL, play_events INTEGER NOT NULL, " +
+        "plays INTEGER NOT NULL, wins INTEGER NOT NULL, losses INTEGER NOT NULL, one_star INTEGER NOT NULL, two_stars INTEGER NOT NULL, three_stars INTEGER NOT NULL, " +
+        "boosters BIGINT NOT NULL, PRIMARY KEY(client_id, level, day, app_version))" + tableSuffix + ";" +
+        "INSERT INTO level_days(client_id, level, day, app_version, play_events, plays, wins, losses, one_star, two_stars, three_stars, boosters) " +
+        "SELECT client_id, level, day, COALESCE(app_version, ''), SUM(CASE WHEN name = 'log_play' THEN 1 ELSE 0 END), " +
+        "SUM(CASE WHEN name = 'log_play' AND state = 'PLAY' THEN 1 ELSE 0 END), SUM(CASE WHEN name = 'log_play' AND state = 'WIN' THEN 1 ELSE 0 END), " +
+        "SUM(CASE WHEN name = 'log_play' AND state = 'LOSE' THEN 1 ELSE 0 END), SUM(CASE WHEN name = 'log_play' AND state = 'WIN' AND stars = 1 THEN 1 ELSE 0 END), " +
+        "SUM(CASE WHEN name = 'log_play' AND state = 'WIN' AND stars = 2 THEN 1 ELSE 0 END), SUM(CASE WHEN name = 'log_play' AND state = 'WIN' AND stars = 3 THEN 1 ELSE 0 END), " +
+        "SUM(CASE WHEN name = 'log_evt' THEN 1 ELSE COALESCE(" + boostersOfParams + ", 0) END) " +
+        "FROM events WHERE level IS NOT NULL AND (name = 'log_play' OR (name = 'log_evt' AND state = 'booster')) GROUP BY client_id, level, day, COALESCE(app_version, '');" +
+        // In (level, client) order, so the funnel's players per level are counted without a sort.
+        "CREATE INDEX level_days_by_level ON level_days(level, client_id, day, app_version, play_events, plays, wins, losses, one_star, two_stars, three_stars, boosters);" +
+        "CREATE INDEX events_win_times ON events(level, seconds, day, app_version) WHERE name = 'log_play' AND state = 'WIN' AND seconds IS NOT NULL;" +
+        // The summaries answer what these indexes served.
+        "DROP INDEX events_by_level; DROP INDEX events_by_day;";
+
+    /// <summary>The indexes the dashboard's first aggregations read, the same on both engines; the summaries replace two of them.</summary>
     protected const string DashboardIndexes =
         "CREATE INDEX events_by_level ON events(name, level, client_id, day, state, app_version, stars, seconds);" +
         "CREATE INDEX events_by_day ON events(name, day, app_version, kind, placement, state, revenue);" +
@@ -256,6 +304,20 @@ public abstract class SqlLogStore : ILogStore
                     ("@params", op.Values!.ToJsonString(), DbType.String), ("@raw", op.Text2, DbType.String), ("@received", time, DbType.String), ("@day", day, DbType.Int32),
                     ("@level", f.Level, DbType.Int64), ("@state", f.State, DbType.String), ("@kind", f.Kind, DbType.String), ("@placement", f.Placement, DbType.String),
                     ("@stars", f.Stars, DbType.Int64), ("@seconds", f.Seconds, DbType.Double), ("@revenue", f.Revenue, DbType.Double)));
+                if (f.LevelDay(op.Text1!) is { } c)
+                {
+                    list.Add(new Statement(UpsertLevelDay, false,
+                        ("@token", op.AppToken, DbType.String), ("@client", op.ClientId, DbType.String), ("@level", f.Level, DbType.Int64), ("@day", day, DbType.Int32),
+                        ("@playEvents", c.PlayEvents, DbType.Int32), ("@plays", c.Plays, DbType.Int32), ("@wins", c.Wins, DbType.Int32), ("@losses", c.Losses, DbType.Int32),
+                        ("@oneStar", c.OneStar, DbType.Int32), ("@twoStars", c.TwoStars, DbType.Int32), ("@threeStars", c.ThreeStars, DbType.Int32), ("@boosters", c.Boosters, DbType.Int64)));
+                }
+                else if (f.AdDay(op.Text1!) is { } a)
+                {
+                    list.Add(new Statement(UpsertAdDay, false,
+                        ("@token", op.AppToken, DbType.String), ("@client", op.ClientId, DbType.String), ("@day", day, DbType.Int32),
+                        ("@format", a.Format, DbType.String), ("@placement", a.Placement, DbType.String), ("@shown", a.Shown, DbType.Int32), ("@completed", a.Completed, DbType.Int32),
+                        ("@failed", a.Failed, DbType.Int32), ("@revenueEvents", a.RevenueEvents, DbType.Int32), ("@revenue", a.Revenue, DbType.Double)));
+                }
                 break;
             }
             default:

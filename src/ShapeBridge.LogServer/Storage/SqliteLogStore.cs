@@ -30,6 +30,9 @@ public sealed class SqliteLogStore : SqlLogStore
         " seconds = CASE WHEN json_type(params, '$.time') IN ('integer', 'real') THEN json_extract(params, '$.time') END," +
         " revenue = CASE WHEN json_type(params, '$.revenue') IN ('integer', 'real') THEN json_extract(params, '$.revenue') END;" +
         DashboardIndexes,
+        // The per-level and per-ad daily summaries the dashboard reads, made from the events already stored.
+        LevelDays("CASE WHEN json_type(params, '$.boosters') = 'integer' AND json_extract(params, '$.boosters') >= 0 THEN json_extract(params, '$.boosters') END", " WITHOUT ROWID") +
+        AdDays("REAL", " WITHOUT ROWID"),
     ];
 
 

@@ -11,7 +11,7 @@ namespace ShapeBridge.Platform.Ads;
 /// </summary>
 internal sealed class AdCardView
 {
-    public const int SortingOrder = 32000;
+    public const int SortingOrder = AdSortingOrders.Card;
 
     private static readonly Color s_backdrop = new(0.07f, 0.05f, 0.12f, 1f);
     private static readonly Color s_ink = Color.FromHex("#2B2233");
@@ -58,7 +58,8 @@ internal sealed class AdCardView
         _backdrop = UiBuilder.Stretch("Backdrop", root);
         UiBuilder.Image(_backdrop, null, s_backdrop, raycast: true);
 
-        var badge = UiBuilder.Rect("Badge", _backdrop, topLeft, new Vector2(36, -40), new Vector2(340, 76), topLeft);
+        // The close sits at the top left: the game's settings button is under the top right corner.
+        var badge = UiBuilder.Rect("Badge", _backdrop, topLeft, new Vector2(170, -40), new Vector2(340, 76), topLeft);
         UiBuilder.Image(badge, AdArt.Box, s_gold, sliceBorder: AdArt.BoxSlice);
         UiBuilder.Label(UiBuilder.Stretch("Label", badge), "Advertisement", 36, s_ink, bold: true);
 
@@ -66,7 +67,7 @@ internal sealed class AdCardView
         UiBuilder.Image(pill, AdArt.Box, s_glass, sliceBorder: AdArt.BoxSlice);
         _countdown = UiBuilder.Label(UiBuilder.Stretch("Label", pill), "", 36, Color.White, bold: true);
 
-        var close = UiBuilder.Rect("ButtonClose", _backdrop, topRight, new Vector2(-36, -24), new Vector2(110, 110), topRight);
+        var close = UiBuilder.Rect("ButtonClose", _backdrop, topLeft, new Vector2(36, -24), new Vector2(110, 110), topLeft);
         UiBuilder.Image(close, AdArt.Circle, s_glass, raycast: true);
         UiBuilder.Image(UiBuilder.Rect("Icon", close, UiBuilder.Centre, Vector2.Zero, new Vector2(64, 64)), AdArt.Cross, Color.White);
         CloseButton = UiBuilder.Button(close, _presentation.Close);

@@ -42,6 +42,7 @@ internal sealed class AdViewNodes
         n.Title.OutlineColor = s_ink;
         n.Title.OutlineWidth = 3;
         n.Line = UiBuilder.Label(UiBuilder.Rect("Line", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero), "", 30, Color.White);
+        n.Line.BestFit = true;
         n.ActionRect = UiBuilder.Rect("ButtonAction", n.Creative, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         UiBuilder.Image(n.ActionRect, AdArt.Box, s_green, sliceBorder: AdArt.BoxSlice);
         n.Action = UiBuilder.Label(UiBuilder.Stretch("Label", n.ActionRect), "", 30, Color.White, bold: true);
@@ -85,11 +86,13 @@ internal sealed class AdViewNodes
         {
             // Picture at the left, title and line in the middle, the button at the right.
             Set(Picture.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(h * 0.12f, h * 0.08f), new Vector2(h * 0.84f, h * 0.84f));
-            Set(Title.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(h * 1.05f, h * 0.46f), new Vector2(w - h * 1.05f - w * 0.3f, h * 0.44f));
-            Set(Line.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(h * 1.05f, h * 0.1f), new Vector2(w - h * 1.05f - w * 0.3f, h * 0.36f));
+            Set(Title.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(h * 1.05f, h * 0.52f), new Vector2(w - h * 1.05f - w * 0.3f, h * 0.4f));
+            // Two lines at most: a longer line shrinks to fit rather than spilling out of the strip.
+            Set(Line.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(h * 1.05f, h * 0.08f), new Vector2(w - h * 1.05f - w * 0.3f, h * 0.44f));
             Set(ActionRect, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(w * 0.72f, h * 0.2f), new Vector2(w * 0.25f, h * 0.6f));
             SetFont(Title, h * 0.34f);
-            SetFont(Line, h * 0.22f);
+            SetFont(Line, h * 0.18f);
+            Line.MinFontSize = h * 0.12f;
             SetFont(Action, h * 0.24f);
             if (Line.Alignment != TextAnchor.MiddleLeft) Line.Alignment = TextAnchor.MiddleLeft;
         }
@@ -101,6 +104,7 @@ internal sealed class AdViewNodes
             Set(ActionRect, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(w * 0.25f, h * 0.04f), new Vector2(w * 0.5f, h * 0.12f));
             SetFont(Title, h * 0.1f);
             SetFont(Line, h * 0.06f);
+            Line.MinFontSize = h * 0.04f;
             SetFont(Action, h * 0.07f);
             if (Title.Alignment != TextAnchor.MiddleCenter) Title.Alignment = TextAnchor.MiddleCenter;
         }

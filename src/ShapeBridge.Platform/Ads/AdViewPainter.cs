@@ -6,7 +6,7 @@ namespace ShapeBridge.Platform.Ads;
 /// <summary>The persistent canvas that draws every banner and medium rectangle.</summary>
 internal sealed class AdViewPainter
 {
-    public const int SortingOrder = 31000;
+    public const int SortingOrder = AdSortingOrders.Views;
 
     private readonly Canvas _canvas;
     private readonly List<SimulatedAdView> _views = new();

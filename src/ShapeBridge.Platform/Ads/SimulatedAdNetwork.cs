@@ -54,8 +54,15 @@ public static class SimulatedAdNetwork
         }
     }
 
-    /// <summary>Window pixels per density-independent point: a phone is 360 points wide, a tablet 800.</summary>
-    public static float PixelsPerDp => Screen.Width / (IsTablet ? 800f : 360f);
+    /// <summary>
+    /// Window pixels per density-independent point: a tablet's short side is 800 points; a phone is a 360 by
+    /// 640 point screen fitted into the window, so a wide window does not blow ads up with its width.
+    /// </summary>
+    public static float PixelsPerDp => IsTablet
+        ? MathF.Min(Screen.Width, Screen.Height) / TabletShortSideDp
+        : MathF.Min(Screen.Width / PhoneWidthDp, Screen.Height / PhoneHeightDp);
+
+    public const float PhoneWidthDp = 360f, PhoneHeightDp = 640f, TabletShortSideDp = 800f;
 
     /// <summary>The next <paramref name="count"/> loads of a format fail, whatever the fill rate.</summary>
     public static void FailNextLoads(AdFormat format, int count = 1) => s_failNextLoads[format] = Pending(s_failNextLoads, format) + count;

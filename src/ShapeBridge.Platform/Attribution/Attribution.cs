@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Storage;
 
 namespace ShapeBridge.Platform.Attribution;
 
@@ -12,6 +13,12 @@ public static class Attribution
 {
     public const string LogFileName = "attribution.log";
     private const int MaxRecords = 1000;
+
+    /// <summary>Size at which the log moves aside to "attribution.1.log"; two older files are kept.</summary>
+    public const long LogMaxBytes = 256 * 1024;
+    public const int LogFilesKept = 2;
+
+    private static RollingLogFile? s_file;
 
     private static readonly object s_lock = new();
     private static readonly List<AttributionRecord> s_records = new();
@@ -65,9 +72,9 @@ public static class Attribution
             if (s_records.Count > MaxRecords) s_records.RemoveAt(0);
             try
             {
-                var path = LogPath;
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.AppendAllText(path, record.UtcTime.ToString("o", CultureInfo.InvariantCulture) + " " + record + "\n");
+                var path = Path.GetFullPath(LogPath);
+                if (s_file is null || s_file.Path != path) s_file = new RollingLogFile(path, LogMaxBytes, LogFilesKept);
+                s_file.Append(record.UtcTime.ToString("o", CultureInfo.InvariantCulture) + " " + record);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -14,6 +14,10 @@ public static class FirebaseAnalytics
     public const string EventLogin = "login";
     public const string LogFileName = "analytics_events.log";
 
+    /// <summary>Size at which the event log moves aside to "analytics_events.1.log"; two older files are kept.</summary>
+    public const long LogMaxBytes = 1024 * 1024;
+    public const int LogFilesKept = 2;
+
     private static readonly object s_lock = new();
     private static readonly AnalyticsParameter[] s_none = Array.Empty<AnalyticsParameter>();
 
@@ -22,6 +26,19 @@ public static class FirebaseAnalytics
 
     /// <summary>The event log file; by default in the save folder.</summary>
     public static string LogPath => Path.Combine(Application.PersistentDataPath, LogFileName);
+
+    private static RollingLogFile? s_file;
+
+    // The save folder can change between runs in one process (tests), so the file follows it.
+    private static RollingLogFile LogFile
+    {
+        get
+        {
+            var path = Path.GetFullPath(LogPath);
+            if (s_file is null || s_file.Path != path) s_file = new RollingLogFile(path, LogMaxBytes, LogFilesKept);
+            return s_file;
+        }
+    }
 
     public static void LogEvent(string name) => LogEvent(name, s_none);
 
@@ -43,9 +60,7 @@ public static class FirebaseAnalytics
         {
             try
             {
-                var path = LogPath;
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.AppendAllText(path, line + "\n", Encoding.UTF8);
+                LogFile.Append(line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

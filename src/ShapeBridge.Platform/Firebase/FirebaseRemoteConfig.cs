@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using ShapeBridge.Engine.Core;
 
@@ -12,6 +13,9 @@ namespace ShapeBridge.Platform.Firebase;
 public sealed class FirebaseRemoteConfig
 {
     public const string CacheFileName = "remote_config.json";
+
+    /// <summary>The most a source may hold; more is refused, whether it comes from a URL or a file.</summary>
+    public const int MaxSourceBytes = 1024 * 1024;
 
     private static readonly HttpClient s_http = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
@@ -147,38 +151,74 @@ public sealed class FirebaseRemoteConfig
     private static async Task<Dictionary<string, string>> FetchAsync(string? source, TimeSpan timeout)
     {
         if (string.IsNullOrWhiteSpace(source)) throw new RemoteConfigFetchException("no remote configuration source is set");
-        string text;
-        if (source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        using var cts = new CancellationTokenSource(timeout);
+        byte[] bytes;
+        try
         {
-            using var cts = new CancellationTokenSource(timeout);
-            try
-            {
-                using var response = await s_http.GetAsync(source, cts.Token).ConfigureAwait(false);
-                if (!response.IsSuccessStatusCode)
-                    throw new RemoteConfigFetchException($"{source} answered {(int)response.StatusCode}");
-                text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException) { throw new RemoteConfigFetchException($"fetch from {source} timed out"); }
-            catch (HttpRequestException e) { throw new RemoteConfigFetchException($"fetch from {source} failed: {e.Message}"); }
+            bytes = source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase)
+                ? await FetchUrlAsync(source, cts.Token).ConfigureAwait(false)
+                : await ReadFileAsync(source, cts.Token).ConfigureAwait(false);
         }
-        else
-        {
-            var path = source.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(source).LocalPath : source;
-            try { text = await File.ReadAllTextAsync(path).ConfigureAwait(false); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new RemoteConfigFetchException($"cannot read {path}: {e.Message}");
-            }
-        }
-        return ParseValues(text, source);
+        catch (OperationCanceledException) { throw new RemoteConfigFetchException($"fetch from {source} timed out after {timeout.TotalSeconds:0.#} s"); }
+        return ParseValues(bytes, source);
     }
 
-    /// <summary>A JSON object of key to value; strings are taken as they are, other values as their JSON text.</summary>
-    internal static Dictionary<string, string> ParseValues(string text, string source)
+    private static async Task<byte[]> FetchUrlAsync(string url, CancellationToken token)
     {
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var response = await s_http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                throw new RemoteConfigFetchException($"{url} answered {(int)response.StatusCode}");
+            if (response.Content.Headers.ContentLength > MaxSourceBytes) throw TooLarge(url);
+            using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            return await ReadBoundedAsync(body, url, token).ConfigureAwait(false);
+        }
+        catch (HttpRequestException e) { throw new RemoteConfigFetchException($"fetch from {url} failed: {e.Message}"); }
+    }
+
+    private static async Task<byte[]> ReadFileAsync(string source, CancellationToken token)
+    {
+        var path = source.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(source).LocalPath : source;
+        try
+        {
+            // Opening a pipe waits for a writer and cannot be cancelled: the wait is given up, not the open.
+            var open = Task.Run(() => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.Asynchronous), CancellationToken.None);
+            using var file = await open.WaitAsync(token).ConfigureAwait(false);
+            return await ReadBoundedAsync(file, path, token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RemoteConfigFetchException($"cannot read {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The whole stream, or a fetch error as soon as it passes <see cref="MaxSourceBytes"/>.</summary>
+    private static async Task<byte[]> ReadBoundedAsync(Stream stream, string source, CancellationToken token)
+    {
+        var buffer = new byte[64 * 1024];
+        using var into = new MemoryStream();
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (into.Length + read > MaxSourceBytes) throw TooLarge(source);
+            into.Write(buffer, 0, read);
+        }
+        return into.ToArray();
+    }
+
+    private static RemoteConfigFetchException TooLarge(string source) =>
+        new($"{source} holds more than {MaxSourceBytes / (1024 * 1024)} MB; remote configuration is at most that");
+
+    /// <summary>A JSON object of key to value; strings are taken as they are, other values as their JSON text.</summary>
+    internal static Dictionary<string, string> ParseValues(string text, string source) => ParseValues(Encoding.UTF8.GetBytes(text), source);
+
+    /// <summary>As <see cref="ParseValues(string, string)"/>; errors name the source and the place, never the text.</summary>
+    internal static Dictionary<string, string> ParseValues(ReadOnlyMemory<byte> utf8, string source)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(utf8);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new RemoteConfigFetchException($"{source} does not hold a JSON object");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -188,7 +228,7 @@ public sealed class FirebaseRemoteConfig
         }
         catch (JsonException e)
         {
-            throw new RemoteConfigFetchException($"{source} is not valid JSON: {e.Message}");
+            throw new RemoteConfigFetchException($"{source} is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
         }
     }
 

@@ -63,6 +63,9 @@ public static class AppSettings
         }
     }
 
+    /// <summary>True when "--data-dir" was given for this run.</summary>
+    public static bool DataDirectoryGiven { get { lock (s_lock) return s_dataDirArgument is not null; } }
+
     /// <summary>The save folder: "--data-dir", else SHAPEBRIDGE_DATA, else the user's data folder.</summary>
     public static string DataDirectory
     {
@@ -70,7 +73,13 @@ public static class AppSettings
         {
             lock (s_lock)
             {
-                if (!string.IsNullOrEmpty(s_dataDirArgument)) return Path.GetFullPath(s_dataDirArgument);
+                if (s_dataDirArgument is not null)
+                {
+                    // An empty "--data-dir" is a mistake, not a wish for the default folder.
+                    if (string.IsNullOrWhiteSpace(s_dataDirArgument))
+                        FolderCheck.Require(s_dataDirArgument, "save folder given by --data-dir", SaveFolder.HowToChoose);
+                    return Path.GetFullPath(s_dataDirArgument);
+                }
             }
             return Application.DefaultDataPath();
         }

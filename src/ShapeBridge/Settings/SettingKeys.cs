@@ -15,6 +15,7 @@ public static class SettingKeys
     public const string CryptoAntiCheatKey = "Crypto:AntiCheatKey";
     public const string CryptoPrefKey = "Crypto:PrefKey";
     public const string NetworkForceOffline = "Network:ForceOffline";
+    public const string DebugEnabled = "Debug:Enabled";
 
     public const string DefaultLogServerBaseUrl = "https://log.ombrix.example/log/v1";
     public const string DefaultGameServerAddress = "http://127.0.0.1:8888/socket.io/";

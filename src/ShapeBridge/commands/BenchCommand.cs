@@ -15,16 +15,99 @@ public static class BenchCommand
 
     public static int Run(List<string> args, TextWriter output)
     {
+        if (args.Count > 0 && args[0] == BenchStartup.HeadlessChild) return BenchStartup.RunHeadlessChild();
         var frames = 3000;
+        var startupRuns = 5;
+        for (int i = 0; i + 1 < args.Count; i++)
+            if (args[i] == "--startup-runs" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0) startupRuns = n;
         for (int i = 0; i + 1 < args.Count; i++)
             if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0) frames = f;
+        var levels = new List<int>();
+        for (int i = 0; i + 1 < args.Count; i++)
+            if (args[i] == "--levels") levels.AddRange(ParseLevels(args[i + 1]));
         var figures = Measure(frames);
         Print(output, "resting (bodies may sleep)", figures.Resting);
         Print(output, "kept awake (worst case)", figures.Awake);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level load: {figures.LevelLoadMs:0.0} ms"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up to first frame (headless): {figures.StartupMs:0.0} ms"));
-        return 0;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up to first frame (headless, in process): {figures.StartupMs:0.0} ms"));
+        var real = MeasureRealLevels(levels);
+        PrintRealLevels(output, real);
+        if (startupRuns > 0) BenchStartup.Print(output, BenchStartup.Measure(startupRuns));
+        return real.Won > 0 ? 0 : 1;
     }
+
+    public sealed record RealLevelFigures(int Levels, int Won, List<int> NotWon, List<RealLevelPass.PhaseFigures> Phases, RealLevelPass Pass);
+
+    /// <summary>"1-50" or "3,7,12".</summary>
+    private static IEnumerable<int> ParseLevels(string text)
+    {
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var dash = part.IndexOf('-');
+            if (dash > 0 && int.TryParse(part[..dash], CultureInfo.InvariantCulture, out var a) && int.TryParse(part[(dash + 1)..], CultureInfo.InvariantCulture, out var b))
+                for (int n = a; n <= b; n++) yield return n;
+            else if (int.TryParse(part, CultureInfo.InvariantCulture, out var n)) yield return n;
+        }
+    }
+
+    /// <summary>Plays the given levels (every level with a stored solution when empty) and gathers the figures by phase.</summary>
+    public static RealLevelFigures MeasureRealLevels(IReadOnlyList<int> requested, bool startSdk = true)
+    {
+        var previous = Debug.WriteToConsole;
+        Debug.WriteToConsole = false;
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = GameBoot.StartHeadless(dataDir, startSdk: startSdk);
+            var solutions = Content.Levels.LevelSolutions.Load(GameBoot.LevelFolder);
+            var levels = new List<int>(requested);
+            if (levels.Count == 0)
+            {
+                levels.AddRange(solutions.Levels);
+                levels.Sort();
+            }
+            // One level played first warms the runtime's compiled code; its frames are not counted.
+            new RealLevelPass(host).Play(levels[0], solutions);
+            var pass = new RealLevelPass(host);
+            int won = 0;
+            var lost = new List<int>();
+            foreach (var level in levels)
+                if (pass.Play(level, solutions)) won++;
+                else lost.Add(level);
+            var phases = new List<RealLevelPass.PhaseFigures>();
+            foreach (var p in RealLevelPass.Phases) phases.Add(pass.Figures(p));
+            return new RealLevelFigures(levels.Count, won, lost, phases, pass);
+        }
+        finally
+        {
+            Debug.WriteToConsole = previous;
+            GameBoot.Shutdown();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    private static void PrintRealLevels(TextWriter output, RealLevelFigures f)
+    {
+        output.WriteLine($"real levels: {f.Won} of {f.Levels} won" + (f.NotWon.Count > 0 ? " (not won: " + string.Join(", ", f.NotWon) + ")" : ""));
+        foreach (var p in f.Phases)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {PhaseName(p.Phase),-12} {p.Frames,6} frames: CPU mean {p.MeanMs:0.000} ms, p99 {p.P99Ms:0.000} ms, max {p.MaxMs:0.000} ms"));
+            if (p.SteadyFrames == 0) continue;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {"",-12} steady state: {p.SteadyBytesPerFrame:0.#} bytes per frame, {p.SteadyAllocatingFrames} of {p.SteadyFrames} frames allocate, largest {p.SteadyMaxBytes} bytes"));
+        }
+    }
+
+    private static string PhaseName(RealLevelPass.Phase p) => p switch
+    {
+        RealLevelPass.Phase.Idle => "idle",
+        RealLevelPass.Phase.Drag => "drag",
+        RealLevelPass.Phase.Run => "barrow run",
+        RealLevelPass.Phase.Ending => "ending",
+        RealLevelPass.Phase.Place => "release",
+        _ => "win screen",
+    };
 
     private static void Print(TextWriter output, string title, SceneFigures f)
     {

@@ -14,7 +14,8 @@ namespace ShapeBridge.Commands;
 /// </summary>
 public sealed class LevelPlayer
 {
-    public enum Outcome { Won, Lost, Stuck }
+    /// <summary>How a run ended; NotLoaded: the level's text could not be read, so there was no run.</summary>
+    public enum Outcome { Won, Lost, Stuck, NotLoaded }
 
     private readonly HeadlessHost _host;
     private readonly List<DraggingObjectController> _shapes = new();
@@ -109,7 +110,7 @@ public sealed class LevelPlayer
         _host.RunUntil(() => !AnyShapeMoving(), maxSeconds);
     }
 
-    private bool AnyShapeMoving()
+    public bool AnyShapeMoving()
     {
         _shapes.Clear();
         EngineObject.FindObjectsOfType(_shapes);

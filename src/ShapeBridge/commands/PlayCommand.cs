@@ -1,6 +1,7 @@
 using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
+using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Settings;
 
 namespace ShapeBridge.Commands;
@@ -12,20 +13,45 @@ public static class PlayCommand
     {
         var dataDir = AppSettings.DataDirectory;
         WindowHostOptions options;
-        try { options = WindowHostOptions.Parse(args); }
+        try { options = WindowHostOptions.Parse(args) with { PlacementPath = Path.Combine(dataDir, "window.txt"), Icon = AppIconArt.Bake }; }
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         GameBoot.Initialize(dataDir);
-        // Bake the art on the other cores while the splash shows, so the game scene opens at once.
-        _ = Task.Run(() => ArtRegistry.BakeAll())
-            .ContinueWith(static t => Debug.LogException(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
+        Logs.GameLog.Start(dataDir);
+        ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
+        StartBackgroundBake();
         try
         {
             return new WindowHost(options).Run(GameBoot.SplashSceneName);
         }
         finally
         {
+            Logs.GameLog.Stop();
             GameBoot.Shutdown();
         }
+    }
+
+    /// <summary>
+    /// Once the first frame is up, bakes (or loads) the rest of the art on one thread below the main thread's
+    /// priority and hands each texture to the window to upload ahead, so the game scene finds it all ready after
+    /// the splash; before that the window opens unhindered.
+    /// </summary>
+    private static void StartBackgroundBake()
+    {
+        var thread = new Thread(static () =>
+        {
+            try
+            {
+                while (Time.FrameCount < 2 && !Application.QuitRequested) Thread.Sleep(10);
+                foreach (var (_, bake) in ArtRegistry.Entries)
+                {
+                    if (Application.QuitRequested) return;
+                    TextureWarmup.Enqueue(bake().Texture);
+                }
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Art bake" };
+        thread.Start();
     }
 }

@@ -19,7 +19,8 @@ public static class SolveCommand
 
     public enum Exit { Proven = 0, NotProven = 1, BadInput = 2, TimedOut = 3 }
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    /// <param name="args">"--seconds N" pairs (checked by the command line) and the one FILE</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         string? file = null;
         var seconds = DefaultSeconds;
@@ -27,17 +28,21 @@ public static class SolveCommand
         {
             if (args[i] == "--seconds" && i + 1 < args.Count
                 && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out seconds) && seconds > 0) { i++; continue; }
-            if (args[i].StartsWith('-') || file is not null)
-            {
-                output.WriteLine("solve: usage: solve FILE [--seconds N]");
-                return (int)Exit.BadInput;
-            }
+            if (args[i].StartsWith('-') || file is not null) return Mistake(error, $"solve takes one FILE, not also \"{args[i]}\"");
             file = args[i];
         }
-        if (file is null) { output.WriteLine("solve: usage: solve FILE [--seconds N]"); return (int)Exit.BadInput; }
-        var made = LevelShare.ReadFile(file, out var error);
-        if (made is null) { output.WriteLine(VerdictLine + "refused: " + error); return (int)Exit.BadInput; }
+        if (file is null) return Mistake(error, "solve needs a FILE (a shared level file)");
+        var made = LevelShare.ReadFile(file, out var problem);
+        if (made is null) { output.WriteLine(VerdictLine + "refused: " + problem); return (int)Exit.BadInput; }
         return (int)Solve(made, TimeSpan.FromSeconds(seconds), output);
+    }
+
+    private static int Mistake(TextWriter error, string message)
+    {
+        error.WriteLine($"{Program.Name}: {message}");
+        error.WriteLine();
+        error.Write(Program.Commands.Usage(Program.Commands.Find("solve")!));
+        return (int)Exit.BadInput;
     }
 
     /// <summary>"verify-levels --file F ...": each file must hold a solution that wins every stress replay; nothing is searched.</summary>

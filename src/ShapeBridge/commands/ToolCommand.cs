@@ -1,4 +1,5 @@
 using ShapeBridge.Content.Tool;
+using ShapeBridge.Content.Art;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Settings;
@@ -12,16 +13,18 @@ public static class ToolCommand
     {
         var dataDir = AppSettings.DataDirectory;
         WindowHostOptions options;
-        try { options = WindowHostOptions.Parse(args); }
+        try { options = WindowHostOptions.Parse(args) with { PlacementPath = Path.Combine(dataDir, "tool-window.txt"), Icon = AppIconArt.Bake }; }
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         Prepare(dataDir, Console.Out);
+        Logs.GameLog.Start(dataDir);
         try
         {
             return new WindowHost(options).Run(ToolSceneBuilder.SceneName);
         }
         finally
         {
+            Logs.GameLog.Stop();
             GameBoot.Shutdown();
         }
     }
@@ -29,7 +32,10 @@ public static class ToolCommand
     /// <summary>Content, the tool's folder of level texts (copied from the game's on first use) and its resources.</summary>
     public static void Prepare(string dataDir, TextWriter output)
     {
+        DebugSetting.EnableUnlessSet();
         GameBoot.Initialize(dataDir);
+        FolderCheck.Require(Game.Progress.ToolLevelController.LevelFolder, "tool's level folder",
+            "Move that file away, or choose another save folder with --data-dir PATH.");
         ToolShapeIcons.RegisterMissing();
         var copied = ToolLevelFiles.SeedFrom(GameBoot.LevelFolder);
         ToolLevelFiles.AddResources();

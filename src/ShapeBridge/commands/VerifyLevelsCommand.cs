@@ -4,54 +4,59 @@ using ShapeBridge.Content.Levels;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Game.LevelPlay;
+using ShapeBridge.Settings;
 
 namespace ShapeBridge.Commands;
 
 /// <summary>
 /// Replays each level's stored solution headless through the real pointer path, with a fresh save
-/// folder, and reports won or lost with the game time it took.
+/// folder, and reports won or lost with the game time it took. Any level number is played as the game
+/// plays it (its wrapped text, the barrow of its number) with the solution stored for it.
 /// </summary>
 public static class VerifyLevelsCommand
 {
     public sealed record Result(int Level, LevelPlayer.Outcome Outcome, float Seconds, int Stars, string Detail);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    /// <param name="afterStart">runs once the headless game is up, before the first level (tests replace texts here)</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, Action? afterStart = null)
     {
         // A shared level file: its stored solution must win every stress replay.
-        if (args.Count > 0 && args[0] == "--file") return SolveCommand.Verify(args, output);
+        if (args.Contains("--file")) return SolveCommand.Verify(args, output);
         var levels = new List<int>();
         foreach (var a in args)
         {
-            if (!int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+            if (!int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > CONFIG.nMaxLevel)
             {
-                output.WriteLine($"verify-levels: \"{a}\" is not a level number.");
+                output.WriteLine($"verify-levels: \"{a}\" is not a level number (1 to {CONFIG.nMaxLevel}).");
                 return 2;
             }
             levels.Add(n);
         }
-        var results = Verify(levels, output);
+        var results = Verify(levels, output, afterStart);
         var failed = 0;
         foreach (var r in results) if (r.Outcome != LevelPlayer.Outcome.Won) failed++;
         output.WriteLine(failed == 0 ? $"verify-levels: all {results.Count} won" : $"verify-levels: {failed} of {results.Count} not won");
         return failed == 0 && results.Count > 0 ? 0 : 1;
     }
 
-    /// <summary>Verifies the given levels (all stored solutions when empty), each line written as it finishes.</summary>
-    public static List<Result> Verify(IReadOnlyList<int> requested, TextWriter output)
+    /// <summary>The start of the names of the scratch save folders in the temp folder.</summary>
+    public const string ScratchPrefix = "shapebridge-verify-";
+
+    /// <summary>Verifies the given levels (every solved level number when empty), each line written as it finishes.</summary>
+    public static List<Result> Verify(IReadOnlyList<int> requested, TextWriter output, Action? afterStart = null)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-verify-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        // A save folder given on the command line is used and kept; otherwise a scratch one is made and removed.
+        using var scratch = AppSettings.DataDirectoryGiven ? null : ScratchSaveFolder.Create(ScratchPrefix);
+        var dataDir = scratch?.Path ?? AppSettings.DataDirectory;
         var results = new List<Result>();
         try
         {
             var host = GameBoot.StartHeadless(dataDir);
-            var solutions = LevelSolutions.Load(GameBoot.LevelFolder);
+            afterStart?.Invoke();
+            var solutions = LoadSolutions(output);
             var levels = new List<int>(requested);
             if (levels.Count == 0)
-            {
-                levels.AddRange(solutions.Levels);
-                levels.Sort();
-            }
+                for (int n = 1; n <= LevelSolutions.SolvedLevelCount; n++) levels.Add(n);
             var player = new LevelPlayer(host);
             foreach (var level in levels)
             {
@@ -63,14 +68,33 @@ public static class VerifyLevelsCommand
         finally
         {
             GameBoot.Shutdown();
-            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return results;
     }
 
+    // Without a readable solutions file every level is reported unsolved rather than the run stopping.
+    private static LevelSolutions LoadSolutions(TextWriter output)
+    {
+        try
+        {
+            return LevelSolutions.Load(GameBoot.LevelFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            output.WriteLine($"verify-levels: the stored solutions could not be read: {e.Message}");
+            return new LevelSolutions(new Dictionary<int, List<LevelSolutions.Placement>>(), new Dictionary<int, List<LevelSolutions.Pose>>());
+        }
+    }
+
     public static string Format(Result r)
     {
-        var what = r.Outcome switch { LevelPlayer.Outcome.Won => "won", LevelPlayer.Outcome.Lost => "lost", _ => "not finished" };
+        var what = r.Outcome switch
+        {
+            LevelPlayer.Outcome.Won => "won",
+            LevelPlayer.Outcome.Lost => "lost",
+            LevelPlayer.Outcome.NotLoaded => "could not be loaded",
+            _ => "not finished",
+        };
         var stars = r.Outcome == LevelPlayer.Outcome.Won ? $", {r.Stars} star{(r.Stars == 1 ? "" : "s")} by time" : "";
         var detail = r.Detail.Length > 0 ? " (" + r.Detail + ")" : "";
         return string.Create(CultureInfo.InvariantCulture, $"level {r.Level}: {what} in {r.Seconds:0.0} s{stars}{detail}");
@@ -78,13 +102,15 @@ public static class VerifyLevelsCommand
 
     private static Result VerifyOne(HeadlessHost host, LevelPlayer player, LevelSolutions solutions, int level)
     {
-        var placements = solutions.For(level);
-        if (placements is null) return new Result(level, LevelPlayer.Outcome.Stuck, 0, 0, "no stored solution");
         var scene = LevelPlayer.Scene;
         // The last level's finish screen is still open; a player closes it before choosing the next level.
         Game.Progress.UIFinishController.Instance?.HideAll();
         scene.OnClickButtonChooseLevel(level, true);
         var start = Time.GameTime;
+        if (scene.m_oLevelController.GetNormalGamePlayLevel() is null)
+            return new Result(level, LevelPlayer.Outcome.NotLoaded, 0, 0, scene.m_oLevelController.m_sLoadProblem);
+        var placements = solutions.For(level);
+        if (placements is null) return new Result(level, LevelPlayer.Outcome.Stuck, 0, 0, "no stored solution");
         // Let the camera settle on the barrow and any tutorial finish its opening, as a player would.
         host.RunFor(2f);
         var items = LevelPlayer.TrayItems();

@@ -26,6 +26,7 @@ public static class ContentRegistry
         Workshop.WorkshopSceneBuilder.Register();
         // The device settings kit starts its persistent managers once the first scene is up.
         VexaAssets.VexaAssets.Install();
+        Game.Progress.SaveNotice.Install();
     }
 
     /// <summary>The presentation's sounds, effects and panels, and the few pictures the art library does not draw.</summary>
@@ -38,6 +39,8 @@ public static class ContentRegistry
         EffectTemplates.Register();
         ShapeBreakTemplates.Register();
         SettingPopupTemplate.Register();
+        PauseTemplate.Register();
         InternetPopupTemplate.Register();
+        LeaderboardPopupTemplate.Register();
     }
 }

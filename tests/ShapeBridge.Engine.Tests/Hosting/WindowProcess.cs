@@ -8,7 +8,8 @@ namespace ShapeBridge.Engine.Tests.Hosting;
 /// </summary>
 internal static class WindowProcess
 {
-    public static (int Exit, string Output) Run(string dll, IEnumerable<string> programArgs, int timeoutMs = 180_000)
+    public static (int Exit, string Output) Run(string dll, IEnumerable<string> programArgs, int timeoutMs = 180_000,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -26,6 +27,7 @@ internal static class WindowProcess
         args.Add(dll);
         args.AddRange(programArgs);
         var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment is not null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

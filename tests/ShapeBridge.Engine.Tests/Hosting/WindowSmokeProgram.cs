@@ -27,6 +27,7 @@ public static class WindowSmokeProgram
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == InputProbeProgram.Command) return InputProbeProgram.Run(args[1..]);
         if (args.Length == 0 || args[0] != Command) return 0;
         var options = WindowHostOptions.Parse(args[1..]);
         SceneManager.RegisterScene(SceneName, Build);

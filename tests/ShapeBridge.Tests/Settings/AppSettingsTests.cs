@@ -11,7 +11,8 @@ public sealed class AppSettingsTests
     {
         using var w = new SdkWorld();
         Assert.Equal("https://log.ombrix.example/log/v1", AppSettings.Get(SettingKeys.LogServerBaseUrl));
-        Assert.Equal(SettingKeys.DefaultGameServerAddress, AppSettings.Get(SettingKeys.GameServerAddress));
+        // No game server unless one is set: the game then opens no connection and its leaderboard says so.
+        Assert.Equal("", AppSettings.Get(SettingKeys.GameServerAddress));
         Assert.Equal(SettingKeys.DefaultAntiCheatKey, AppSettings.Get(SettingKeys.CryptoAntiCheatKey));
         Assert.Equal(SettingKeys.DefaultPrefKey, AppSettings.Get(SettingKeys.CryptoPrefKey));
         Assert.False(AppSettings.GetBool(SettingKeys.NetworkForceOffline, true));

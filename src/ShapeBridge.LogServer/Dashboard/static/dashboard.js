@@ -38,7 +38,7 @@ async function load() {
   // The hardest level is the one whose tries are won least often.
   const rated = levels.filter(l => l.winRate != null && l.wins + l.losses >= 20);
   const hardest = rated.reduce((a, b) => (a == null || b.winRate < a.winRate ? b : a), null);
-  document.getElementById("hardest-value").textContent = hardest ? `Level ${hardest.level}: ${pct(hardest.winRate)}% of tries won` : "no plays";
+  document.getElementById("hardest-value").textContent = hardest ? `Level ${hardest.level}: ${pct(hardest.winRate)}% of tries won` : levels.length ? "under 20 tries a level" : "no plays";
   document.getElementById("hardest-note").textContent = hardest
     ? `${hardest.losses} losses, ${hardest.boosters} boosters; ${pct(funnel.find(f => f.level === hardest.level)?.stoppedShare ?? 0)}% of its players stopped there` : "";
   const rank = [...rated].sort((a, b) => a.winRate - b.winRate).slice(0, 3).map(l => l.level);

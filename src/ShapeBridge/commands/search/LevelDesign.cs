@@ -31,6 +31,19 @@ public sealed class LevelDesign
         return design;
     }
 
+    /// <summary>The stored text this level number reads.</summary>
+    public int TextLevel => NormalGamePlayLevelController.WrapLevel(Level);
+
+    /// <summary>The same layout and releases under another level number (the same text, maybe another barrow).</summary>
+    public LevelDesign Renumbered(int level)
+    {
+        var d = new LevelDesign { Level = level, About = About, CheckPoint = CheckPoint, Barrow = Barrow, Background = Background, Record = Record };
+        d.Shapes.AddRange(Shapes);
+        d.Pegs.AddRange(Pegs);
+        d.Intended.AddRange(Intended);
+        return d;
+    }
+
     /// <summary>Gap between the two walls.</summary>
     public float Gap => 18f - CheckPoint;
 
@@ -69,7 +82,7 @@ public sealed class LevelDesign
         }
         for (int i = 0; i < Pegs.Count; i++)
             record.lObstacle.Add(new Obstacle { sObstacleName = "CircleObstacle", fPositionX = Pegs[i].X, fPositionY = Pegs[i].Y });
-        var heights = ToolLevelController.DefaultStarHeights(Level is >= 1 and <= ToolLevelController.DefaultStarLevels ? Level : 1);
+        var heights = ToolLevelController.DefaultStarHeights(TextLevel is >= 1 and <= ToolLevelController.DefaultStarLevels ? TextLevel : 1);
         // Stars stand over the gap, from the start side towards the flag, where a falling shape can take them.
         for (int k = 0; k < 3; k++)
         {

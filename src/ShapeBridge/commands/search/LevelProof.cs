@@ -11,7 +11,26 @@ public static class LevelProof
 {
     public enum Verdict { Proven, Fragile, NoSolution, TimedOut, Cancelled }
 
-    public sealed record Result(Verdict Verdict, List<Vector2> Releases, int StressWins, int StressPlays, string How);
+    /// <summary><paramref name="Spans"/>: how wide each release's winning span was when centred (0 where it was not centred).</summary>
+    public sealed record Result(Verdict Verdict, List<Vector2> Releases, int StressWins, int StressPlays, string How, float[] Spans);
+
+    /// <summary>Releases worth trying before a search.</summary>
+    public sealed class Hints
+    {
+        /// <summary>Drop points already mid-span at every start phase (found by scanning); kept as they are, not centred.</summary>
+        public IReadOnlyList<Vector2>? Given { get; init; }
+
+        /// <summary>An answer known to win a close level (the same text with another barrow), and what to call it.</summary>
+        public IReadOnlyList<Vector2>? Known { get; init; }
+
+        public string KnownName { get; init; } = "known answer";
+
+        /// <summary>Search even where the known or intended releases win (they may win only narrowly).</summary>
+        public bool Search { get; init; }
+
+        /// <summary>Where the search writes what it tries.</summary>
+        public TextWriter Log { get; init; } = TextWriter.Null;
+    }
 
     /// <summary>Stress replays, over the six ways a start falls between frames and physics steps.</summary>
     public const int StressPlays = 12;
@@ -20,8 +39,9 @@ public static class LevelProof
 
     private static readonly int[] s_beams = { 3, 8, 16 };
 
-    public static Result Prove(TrialRunner runner, LevelDesign design, ProofBudget budget, Action<float>? progress = null, int hardenPlays = 12)
+    public static Result Prove(TrialRunner runner, LevelDesign design, ProofBudget budget, Action<float>? progress = null, int hardenPlays = 12, Hints? hints = null)
     {
+        hints ??= new Hints();
         float shown = 0;
         void Report(float p)
         {
@@ -31,12 +51,24 @@ public static class LevelProof
         }
         List<Vector2>? answer = null;
         var how = "intended";
-        if (design.Intended.Count == design.Shapes.Count && design.Intended.TrueForAll(p => p.X > 0) && LevelSearch.PlayDropped(runner, design, design.Intended).Won)
+        bool given = false;
+        if (hints.Given is { } drops && LevelSearch.PlayDropped(runner, design, drops) is { Won: true } g)
+        {
+            answer = g.Used;
+            how = "given";
+            given = true;
+        }
+        else if (!hints.Search && hints.Known is { } known && LevelSearch.PlayDropped(runner, design, known).Won)
+        {
+            answer = known.ToList();
+            how = hints.KnownName;
+        }
+        else if (!hints.Search && design.Intended.Count == design.Shapes.Count && design.Intended.TrueForAll(p => p.X > 0) && LevelSearch.PlayDropped(runner, design, design.Intended).Won)
             answer = design.Intended;
         for (int b = 0; answer is null && b < s_beams.Length; b++)
         {
             var from = b * 0.5f / s_beams.Length;
-            var search = new LevelSearch(runner, design, TextWriter.Null)
+            var search = new LevelSearch(runner, design, hints.Log)
             {
                 BeamWidth = s_beams[b],
                 Budget = budget,
@@ -50,10 +82,11 @@ public static class LevelProof
                 how = $"search, beam {s_beams[b]} ({found.Wins} of {found.Tried} last releases won)";
             }
         }
-        if (answer is null) return new Result(Verdict.NoSolution, new List<Vector2>(), 0, 0, "no release points win");
+        if (answer is null) return new Result(Verdict.NoSolution, new List<Vector2>(), 0, 0, "no release points win", Array.Empty<float>());
         Report(0.5f);
 
-        var (refined, _) = LevelSearch.Refine(runner, design, answer);
+        // Centring at one start phase can move scanned drops off a span they hold at every phase.
+        var (refined, spans) = given ? (answer, new float[answer.Count]) : LevelSearch.Refine(runner, design, answer);
         if (budget.Over) return Stopped(budget);
         if (!LevelSearch.PlayDropped(runner, design, refined).Won)
         {
@@ -70,7 +103,7 @@ public static class LevelProof
         if (budget.Over) return Stopped(budget);
         Report(1f);
         var verdict = wins == StressPlays ? Verdict.Proven : Verdict.Fragile;
-        return new Result(verdict, hardened, wins, StressPlays, how + $", stress {wins}/{StressPlays}");
+        return new Result(verdict, hardened, wins, StressPlays, how + $", fixed-height replays {wins}/{StressPlays}", spans);
     }
 
     /// <summary>
@@ -100,6 +133,6 @@ public static class LevelProof
 
     private static Result Stopped(ProofBudget budget)
         => budget.TimedOut
-            ? new Result(Verdict.TimedOut, new List<Vector2>(), 0, 0, $"no solution found within {budget.Limit.TotalSeconds:0} s")
-            : new Result(Verdict.Cancelled, new List<Vector2>(), 0, 0, "cancelled");
+            ? new Result(Verdict.TimedOut, new List<Vector2>(), 0, 0, $"no solution found within {budget.Limit.TotalSeconds:0} s", Array.Empty<float>())
+            : new Result(Verdict.Cancelled, new List<Vector2>(), 0, 0, "cancelled", Array.Empty<float>());
 }

@@ -35,10 +35,11 @@ public sealed class TrialRunner : IDisposable
         public bool Won => Outcome == LevelPlayer.Outcome.Won;
     }
 
-    /// <summary>Writes the level text where the game reads it.</summary>
+    /// <summary>Writes the level text where the game reads it for this level number (wrapped).</summary>
     public static void WriteLevel(int level, NormalGamePlayLevel record)
     {
-        var path = Path.Combine(GameBoot.LevelFolder, NormalGamePlayLevelController.LevelResourcePrefix + level + ".json");
+        var text = NormalGamePlayLevelController.WrapLevel(level);
+        var path = Path.Combine(GameBoot.LevelFolder, NormalGamePlayLevelController.LevelResourcePrefix + text + ".json");
         File.WriteAllText(path, JsonUtility.ToJson(record));
     }
 
@@ -110,7 +111,7 @@ public sealed class TrialRunner : IDisposable
         var detail = outcome switch
         {
             LevelPlayer.Outcome.Stuck => $"barrow stopped at x {endX:0.00}",
-            LevelPlayer.Outcome.Lost => "a shape broke while the barrow ran",
+            LevelPlayer.Outcome.Lost => scene.m_nBrokenShape > 0 ? "a shape broke while the barrow ran" : $"the barrow jammed or fell at x {endX:0.00}",
             _ => "",
         };
         return new Result(outcome, Time.GameTime - _startTime, stars, detail, rest, minY, maxY, endX);

@@ -68,6 +68,7 @@ public static class ArtKeys
         public const string ButtonGreenWide = "Art/UI/ButtonGreenWide";
         public const string ButtonBlueWide = "Art/UI/ButtonBlueWide";
         public const string ButtonGreyWide = "Art/UI/ButtonGreyWide";
+        public const string ButtonOrangeWide = "Art/UI/ButtonOrangeWide";
         public const string PopupCard = "Art/UI/PopupCard";
         public const string Dimmer = "Art/UI/Dimmer";
         public const string TrayPanel = "Art/UI/TrayPanel";
@@ -88,6 +89,7 @@ public static class ArtKeys
         public const string IconRetry = "Art/Icons/Retry";
         public const string IconNext = "Art/Icons/Next";
         public const string IconClose = "Art/Icons/Close";
+        public const string IconLeaderboard = "Art/Icons/Leaderboard";
 
         public static string RewardBar(int i) => "Art/UI/RewardBar_" + i;
         public static string RewardFill(int i) => "Art/UI/RewardFill_" + i;
@@ -112,6 +114,7 @@ public static class ArtKeys
         public const string ButtonCurrent = "Art/Map/ButtonCurrent";
         public const string ButtonLocked = "Art/Map/ButtonLocked";
         public const string You = "Art/Map/You";
+        public const string PathDot = "Art/Map/PathDot";
 
         public static string PictureNotStarted(int group) => "Art/Map/Picture_" + group % 5 + "/NotStarted";
         public static string PictureInProgress(int group) => "Art/Map/Picture_" + group % 5 + "/InProgress";

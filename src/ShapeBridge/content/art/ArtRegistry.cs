@@ -19,12 +19,12 @@ namespace ShapeBridge.Content.Art;
 /// <item>"Art/Effects/": Smoke, Sparkle.</item>
 /// <item>"Art/Character/": Head, Blink, Body, UpperArm, LowerArm, Hand, UpperLeg, LowerLeg, Foot and each of the limbs + "Back";
 /// Hit_0 .. Hit_4; EmojiBubble, EmojiIdle, EmojiMove, EmojiWin, EmojiLose.</item>
-/// <item>"Art/Sun/": Rays, Face (asleep), FaceSleep, FaceSad, FaceHappy.</item>
+/// <item>"Art/Sun/": Rays, Face (asleep), FaceSleep, FaceSad, FaceHappy, MoonFaceSleep, MoonFaceSad, MoonFaceHappy.</item>
 /// <item>"Art/UI/": ButtonGreen, ButtonBlue, ButtonOrange, ButtonGrey (and "...Wide"), PopupCard, Dimmer, TrayPanel, TrayHighlight,
 /// TimerFrame, TimerFill, TimerMark, RewardBar_0/1, RewardFill_0/1, Ribbon.</item>
 /// <item>"Art/Icons/": every <see cref="IconArt.Icon"/> by name (Heart, StarOn, StarOff, Settings, Map, Undo, Hint, LongBarrow, Hammer,
 /// Close, Lock, SoundOn, SoundOff, MusicOn, MusicOff, VibrationOn, VibrationOff, Play, Retry, Next, You, Ad).</item>
-/// <item>"Art/Map/": ButtonUnlocked, ButtonCurrent, ButtonLocked, You; "Art/Map/Picture_G/NotStarted|InProgress|Finished", G = 0..4.</item>
+/// <item>"Art/Map/": ButtonUnlocked, ButtonCurrent, ButtonLocked, You, PathDot; "Art/Map/Picture_G/NotStarted|InProgress|Finished", G = 0..4.</item>
 /// </list>
 /// Code that wants sprites directly uses the typed classes: <see cref="ShapeSprites"/>, <see cref="BarrowArt"/>, <see cref="SceneryArt"/>,
 /// <see cref="PlatformArt"/>, <see cref="PropArt"/>, <see cref="CheckpointArt"/>, <see cref="EndingPictureArt"/>, <see cref="CharacterArt"/>,
@@ -123,6 +123,7 @@ public static class ArtRegistry
         Add(ArtKeys.Sun.Prefix + "Rays", SunArt.Rays);
         AddLater(ArtKeys.Sun.Prefix + "Face", () => SunArt.Face(SunArt.Mood.Sleep));
         foreach (var mood in Enum.GetValues<SunArt.Mood>()) { var m = mood; Add(ArtKeys.Sun.Prefix + "Face" + m, () => SunArt.Face(m)); }
+        foreach (var mood in Enum.GetValues<SunArt.Mood>()) { var m = mood; Add(ArtKeys.Sun.Prefix + "MoonFace" + m, () => SunArt.MoonFace(m)); }
 
         Add(ArtKeys.Ui.ButtonGreen, () => UiArt.Button(UiArt.ButtonColour.Green));
         Add(ArtKeys.Ui.ButtonBlue, () => UiArt.Button(UiArt.ButtonColour.Blue));
@@ -149,6 +150,7 @@ public static class ArtRegistry
         Add(ArtKeys.Map.ButtonCurrent, () => MapArt.LevelButton(MapArt.ButtonState.Current));
         Add(ArtKeys.Map.ButtonLocked, () => MapArt.LevelButton(MapArt.ButtonState.Locked));
         AddLater(ArtKeys.Map.You, MapArt.You);
+        Add(ArtKeys.Map.PathDot, MapArt.PathDot);
         for (int g = 0; g < EndingPictureArt.PictureCount; g++)
         {
             int picture = g + 1;

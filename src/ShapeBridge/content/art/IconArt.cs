@@ -19,7 +19,7 @@ public static class IconArt
     public enum Icon
     {
         Heart, StarOn, StarOff, Settings, Map, Undo, Hint, LongBarrow, Hammer, Close, Lock,
-        SoundOn, SoundOff, MusicOn, MusicOff, VibrationOn, VibrationOff, Play, Retry, Next, You, Ad,
+        SoundOn, SoundOff, MusicOn, MusicOff, VibrationOn, VibrationOff, Play, Retry, Next, You, Ad, Leaderboard,
     }
 
     public static Sprite Get(Icon icon) => SpriteCache.Get("icon." + icon, () => Bake(icon));
@@ -55,6 +55,7 @@ public static class IconArt
             case Icon.VibrationOn: Phone(pen, true); break;
             case Icon.VibrationOff: Phone(pen, false); Slash(pen); break;
             case Icon.You: You(pen); break;
+            case Icon.Leaderboard: Podium(pen); break;
             default: Ad(pen); break;
         }
         return art.Bake(icon.ToString(), new Vector2(w / 2f, h / 2f));
@@ -161,6 +162,23 @@ public static class IconArt
         BarrowArt.RoundedPolygon(path, pts.ToArray(), 4);
         path.MoveTo(C + new Vector2(17, 0)).ArcTo(C, new Vector2(17, 17), 0, -MathF.Tau).Close();
         Glyph(pen, path);
+    }
+
+    /// <summary>Three steps, the middle one highest, with a gold star over it.</summary>
+    private static void Podium(Pen pen)
+    {
+        // Apart by a gap, so the three steps read as steps at button size.
+        var steps = new VectorPath().AddRoundedRect(12, 16, 32, 42, 5).AddRoundedRect(48, 16, 32, 60, 5).AddRoundedRect(84, 16, 32, 30, 5);
+        Glyph(pen, steps);
+        var star = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? 22 : 9.5f;
+            star[i] = new Vector2(64 + MathF.Cos(a) * r, 100 + MathF.Sin(a) * r);
+        }
+        pen.Shadow(P(star), new Vector2(0, -4), 3, 0.3f);
+        pen.Blob(P(star), Palette.StarGold, PartLook.NoRim, Palette.StarGoldDark);
     }
 
     private static void Map(Pen pen)

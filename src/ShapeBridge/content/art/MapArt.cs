@@ -23,6 +23,18 @@ public static class MapArt
 
     public static Sprite You() => IconArt.Get(IconArt.Icon.You);
 
+    /// <summary>One dot of the path between the buttons: white with the outline, tinted by the map.</summary>
+    public static Sprite PathDot() => SpriteCache.Get("map.pathdot", BakePathDot);
+
+    private static Sprite BakePathDot()
+    {
+        const int size = 32;
+        using var art = ArtCanvas.BeginPixels(size, size, UiArt.Outline);
+        var c = new Vector2(size / 2f, size / 2f);
+        art.Pen.Part(new VectorPath().AddCircle(c, 10), Color.White, PartLook.NoRim);
+        return art.Bake("PathDot", c);
+    }
+
     /// <summary>Picture 1..5 in a state.</summary>
     public static Sprite Picture(int picture, PictureState state) => SpriteCache.Get("map.picture." + picture + "." + state, () => BakePicture(picture, state));
 

@@ -30,6 +30,9 @@ public static class SceneryArt
 
     public static string MoodName(int index) => s_moods[Wrap(index)].Name;
 
+    /// <summary>The background with a night sky.</summary>
+    public const int NightIndex = 3;
+
     public static Sprite Background(int index)
     {
         int i = Wrap(index);

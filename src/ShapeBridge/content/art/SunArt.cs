@@ -7,6 +7,7 @@ namespace ShapeBridge.Content.Art;
 /// <summary>
 /// The sun at 100 pixels per unit: a ring of rays (turned slowly on its own node) and a face disc in three
 /// moods, sleeping, sad and happy. Both pivots are the sun's centre; the rays reach <see cref="RayRadius"/>.
+/// At night the same faces sit on a pale, cratered moon disc and the rays are not drawn.
 /// </summary>
 public static class SunArt
 {
@@ -18,7 +19,9 @@ public static class SunArt
 
     public static Sprite Rays() => SpriteCache.Get("sun.rays", BakeRays);
 
-    public static Sprite Face(Mood mood) => SpriteCache.Get("sun." + mood, () => BakeFace(mood));
+    public static Sprite Face(Mood mood) => SpriteCache.Get("sun." + mood, () => BakeFace(mood, false));
+
+    public static Sprite MoonFace(Mood mood) => SpriteCache.Get("moon." + mood, () => BakeFace(mood, true));
 
     private static Sprite BakeRays()
     {
@@ -38,17 +41,29 @@ public static class SunArt
         return art.Bake("SunRays", Vector2.Zero);
     }
 
-    private static Sprite BakeFace(Mood mood)
+    private static Sprite BakeFace(Mood mood, bool moon)
     {
         float r = FaceRadius;
         using var art = ArtCanvas.Begin(new Vector2(-r - 0.05f, -r - 0.05f), new Vector2(r + 0.4f, r + 0.55f), PixelsPerUnit, 0.06f, 12, 12);
         var pen = art.Pen;
-        pen.Part(pen.Path().AddCircle(Vector2.Zero, r), Palette.Lighter(Palette.Sun, 0.2f), PartLook.Shadow, Palette.Hex("#FFB52E"));
-        pen.Fill(pen.Path().AddEllipse(new Vector2(-0.45f, 0.5f), new Vector2(0.2f, 0.12f)), Color.White.WithAlpha(0.5f));
+        if (moon)
+        {
+            pen.Glow(pen.Path().AddCircle(Vector2.Zero, r), 0.18f, Palette.Hex("#FFF4C7").WithAlpha(0.35f));
+            pen.Part(pen.Path().AddCircle(Vector2.Zero, r), Palette.Hex("#F4EFD8"), PartLook.Shadow, Palette.Hex("#C9C09A"));
+            var crater = Palette.Hex("#DCD3B0");
+            pen.Fill(pen.Path().AddCircle(new Vector2(-0.5f, 0.55f), 0.16f), crater);
+            pen.Fill(pen.Path().AddCircle(new Vector2(0.55f, 0.5f), 0.11f), crater);
+            pen.Fill(pen.Path().AddCircle(new Vector2(0.3f, -0.7f), 0.09f), crater);
+        }
+        else
+        {
+            pen.Part(pen.Path().AddCircle(Vector2.Zero, r), Palette.Lighter(Palette.Sun, 0.2f), PartLook.Shadow, Palette.Hex("#FFB52E"));
+            pen.Fill(pen.Path().AddEllipse(new Vector2(-0.45f, 0.5f), new Vector2(0.2f, 0.12f)), Color.White.WithAlpha(0.5f));
+        }
         var ink = Palette.Outline;
         var eyeL = new Vector2(-0.36f, 0.12f);
         var eyeR = new Vector2(0.36f, 0.12f);
-        var cheek = Palette.Hex("#FF9466").WithAlpha(0.6f);
+        var cheek = Palette.Hex("#FF9466").WithAlpha(moon ? 0.35f : 0.6f);
         pen.Fill(pen.Path().AddEllipse(new Vector2(-0.58f, -0.2f), new Vector2(0.16f, 0.1f)), cheek);
         pen.Fill(pen.Path().AddEllipse(new Vector2(0.58f, -0.2f), new Vector2(0.16f, 0.1f)), cheek);
         switch (mood)
@@ -83,7 +98,7 @@ public static class SunArt
                 pen.Fill(pen.Path().AddEllipse(new Vector2(0, -0.56f), new Vector2(0.17f, 0.08f)), Palette.Hex("#FF7A8A"));
                 break;
         }
-        return art.Bake("Sun" + mood, Vector2.Zero);
+        return art.Bake((moon ? "Moon" : "Sun") + mood, Vector2.Zero);
     }
 
     private static void Zed(Pen pen, Vector2 c, float s)

@@ -51,6 +51,27 @@ public static class UiArt
     /// <summary>A popup card baked for one on-screen size, so its corners and title band keep their shape.</summary>
     public static Sprite Card(int width, int height) => SpriteCache.Get("ui.card." + width + "x" + height, () => BakeCard(width, height));
 
+    /// <summary>A speech bubble: a light rounded box with the outline and a tail at the bottom, left of the middle.</summary>
+    public static Sprite Bubble(int width, int height) => SpriteCache.Get("ui.bubble." + width + "x" + height, () => BakeBubble(width, height));
+
+    private static Sprite BakeBubble(int width, int height)
+    {
+        const float pad = 20, tail = 34, r = 40;
+        using var art = ArtCanvas.BeginPixels(width, height, Outline);
+        var pen = art.Pen;
+        float o = pen.OutlineWidth;
+        float x0 = pad, y0 = pad + tail, x1 = width - pad, y1 = height - pad;
+        float tx = width * 0.4f;
+        var body = pen.Path().AddRoundedRect(x0, y0, x1 - x0, y1 - y0, r);
+        Span<Vector2> tip = stackalloc Vector2[] { new(tx - 34, y0 + o), new(tx + 30, y0 + o), new(tx - 18, pad) };
+        pen.Shadow(pen.Path().AddRoundedRect(x0, y0, x1 - x0, y1 - y0, r), new Vector2(0, -8), 12, 0.28f);
+        pen.Stroke(pen.Path().AddPolygon(tip), o * 2, Palette.Outline);
+        pen.Stroke(pen.Path().AddRoundedRect(x0 + o / 2, y0 + o / 2, x1 - x0 - o, y1 - y0 - o, r - o / 2), o * 2, Palette.Outline);
+        pen.Fill(body, Paint.Vertical(y1, Color.White, y0, Palette.Cream));
+        pen.Fill(pen.Path().AddPolygon(tip), Palette.Cream);
+        return art.Bake("Bubble", new Vector2(width / 2f, height / 2f));
+    }
+
     public static Sprite Dimmer() => SpriteCache.Get("ui.dimmer", BakeDimmer);
 
     public static Sprite TrayPanel() => SpriteCache.Get("ui.tray", BakeTray);

@@ -23,12 +23,12 @@ public static class HintPictures
 
     public static void Register()
     {
-        for (int n = 1; n <= CONFIG.nNumberLevel; n++)
+        for (int n = 1; n <= LevelSolutions.SolvedLevelCount; n++)
         {
             var level = n;
             Resources.Register(BarrowController.HintSpritePrefix + level.ToString(CultureInfo.InvariantCulture), () => Build(level) ?? (object)Missing);
         }
-        // Level numbers grow without bound; above the stored texts a level shows the hint of the text it plays.
+        // Level numbers grow without bound; past the solved ones a level shows the hint of the solution it replays.
         Resources.RegisterResolver(BarrowController.HintSpritePrefix, Resolve);
     }
 
@@ -38,14 +38,18 @@ public static class HintPictures
     private static object? Resolve(string rest)
     {
         if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) return null;
-        var wrapped = NormalGamePlayLevelController.WrapLevel(n);
-        return wrapped == n ? null : Resources.Load<Sprite>(BarrowController.HintSpritePrefix + wrapped.ToString(CultureInfo.InvariantCulture));
+        var solved = LevelSolutions.SolvedLevelFor(n);
+        return solved == n ? null : Resources.Load<Sprite>(BarrowController.HintSpritePrefix + solved.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Builds the picture of a stored level (1 to the number of texts), or none without a text or solution.</summary>
+    /// <summary>
+    /// Builds the picture of a solved level number: the shapes of the text it plays where that number's
+    /// own solution leaves them, or none without a text or solution.
+    /// </summary>
     public static Sprite? Build(int level)
     {
-        var text = Resources.Load<TextAsset>(NormalGamePlayLevelController.LevelResourcePrefix + level.ToString(CultureInfo.InvariantCulture));
+        var textLevel = NormalGamePlayLevelController.WrapLevel(level);
+        var text = Resources.Load<TextAsset>(NormalGamePlayLevelController.LevelResourcePrefix + textLevel.ToString(CultureInfo.InvariantCulture));
         var solutionsPath = Path.Combine(GameBoot.LevelFolder, LevelSolutions.FileName);
         if (text is null || !File.Exists(solutionsPath))
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using ShapeBridge.Game.LevelPlay;
 
 namespace ShapeBridge.Content.Levels;
 
@@ -29,10 +30,24 @@ public sealed class LevelSolutions
 
     public IReadOnlyCollection<int> Levels => _byLevel.Keys;
 
-    public IReadOnlyList<Placement>? For(int level) => _byLevel.TryGetValue(level, out var p) ? p : null;
+    /// <summary>Level numbers with a solution of their own: each text with the barrow of its number, then with the wagon.</summary>
+    public static int SolvedLevelCount => 2 * CONFIG.nNumberLevel;
+
+    /// <summary>
+    /// The level number whose solution plays <paramref name="level"/>: past the solved ones, levels repeat
+    /// the second round (the same text and the same barrow kind).
+    /// </summary>
+    public static int SolvedLevelFor(int level)
+    {
+        if (level <= SolvedLevelCount) return level;
+        return CONFIG.nNumberLevel + 1 + (level - CONFIG.nNumberLevel - 1) % CONFIG.nNumberLevel;
+    }
+
+    /// <summary>The releases that win <paramref name="level"/>, or none when none is stored.</summary>
+    public IReadOnlyList<Placement>? For(int level) => _byLevel.TryGetValue(SolvedLevelFor(level), out var p) ? p : null;
 
     /// <summary>Rest poses in tray order, or none when the file does not carry them for this level.</summary>
-    public IReadOnlyList<Pose>? RestFor(int level) => _rest.TryGetValue(level, out var p) ? p : null;
+    public IReadOnlyList<Pose>? RestFor(int level) => _rest.TryGetValue(SolvedLevelFor(level), out var p) ? p : null;
 
     public static LevelSolutions Load(string folder)
     {

@@ -6,8 +6,9 @@ using ShapeBridge.Game.LevelPlay;
 namespace ShapeBridge.Content.Scenes;
 
 /// <summary>
-/// Places the camera's lens relative to the follow rig so the far side of the gap stays in view in a
-/// narrow portrait window: the lens looks left of the barrow by as much as the level's gap needs.
+/// Places the camera's lens relative to the follow rig so the far side of the gap and the character stay in
+/// view in a narrow portrait window: the lens looks left of the barrow by as much as the level's gap needs,
+/// and widens the view where the two would not fit.
 /// </summary>
 public sealed class CameraLens : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class CameraLens : Behaviour
         var farWall = scene.s_tfCheckPoint.Position.X + WorldLayout.FarPlatformRightOffset;
         var barrow = BarrowController.Instance;
         var length = barrow.Alive() ? barrow.s_tfBody.LocalScale.X : 2.5f;
+        // A gap too wide for the narrow view widens it (never narrows a zoom) rather than push the character off.
+        var needed = HalfWidthNeeded(farWall, length);
+        if (_camera.Aspect > 0 && _camera.OrthographicWidth < needed) _camera.OrthographicSize = needed / _camera.Aspect;
         var offset = OffsetFor(farWall, length, _camera.OrthographicWidth);
         var p = Transform.LocalPosition;
         if (p.X != offset) Transform.LocalPosition = new Vector3(offset, p.Y, p.Z);
@@ -29,6 +33,10 @@ public sealed class CameraLens : Behaviour
 
     /// <summary>Room kept right of the character who stands at the handle plus 2 (his body and his bubble).</summary>
     public const float CharacterRoom = 3.3f;
+
+    /// <summary>Half the view's width that holds the far side of the gap and the character together.</summary>
+    public static float HalfWidthNeeded(float farWallX, float barrowLength)
+        => (WorldLayout.BarrowStartX + barrowLength / 2 + CharacterRoom - (farWallX - WorldLayout.FarSideMargin)) / 2;
 
     /// <summary>
     /// The lens offset for a rig over the barrow's start: the far side of the gap and the character both in

@@ -26,7 +26,8 @@ public static class FinishScreenBuilder
         // Win screen.
         var completed = UiFactory.Stretch("CompletedPanel", root);
         PanelWidgets.Dimmer(completed);
-        var card = PanelWidgets.Card(completed, new Vector2(900, 1100), new Vector2(0, 40));
+        // Sized to what it holds: heading, stars, the reward bar and the buttons, without an empty band.
+        var card = PanelWidgets.Card(completed, new Vector2(900, 960), new Vector2(0, 40));
         var levelLogo = UiFactory.Rect("LogoLevelCompleted", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(820, 120));
         UiFactory.Label(levelLogo, "LEVEL COMPLETE!", 72, light, bold: true);
         var missionLogo = UiFactory.Rect("LogoMissionCompleted", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(820, 120));
@@ -47,7 +48,7 @@ public static class FinishScreenBuilder
             stars[i] = lit;
         }
 
-        var reward = UiFactory.Rect("PopupReward", card, UiFactory.Centre, new Vector2(0, -60), new Vector2(760, 180));
+        var reward = UiFactory.Rect("PopupReward", card, UiFactory.Centre, new Vector2(0, -50), new Vector2(760, 180));
         var rewardTitle = UiFactory.Rect("Title", reward, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(760, 60));
         UiFactory.Label(rewardTitle, "Next picture", 44, dark, bold: true);
         var barRt = UiFactory.Rect("RewardBar", reward, UiFactory.Centre, new Vector2(0, -30), new Vector2(680, 70));
@@ -59,18 +60,21 @@ public static class FinishScreenBuilder
         var percentRt = UiFactory.Rect("Percent", barRt, UiFactory.Centre, Vector2.Zero, new Vector2(300, 60));
         var percent = UiFactory.Label(percentRt, "0 %", 40, light, bold: true);
 
-        var again = UiFactory.Button("ButtonRetryAgain", card, new Vector2(0.5f, 0f), new Vector2(-200, 150), new Vector2(320, 150),
-            S(ArtKeys.Ui.ButtonBlueWide), S(ArtKeys.Ui.IconRetry), finish.OnClickButtonRetryAgain, 0.5f);
-        var next = UiFactory.Button("ButtonNextLevel", card, new Vector2(0.5f, 0f), new Vector2(200, 150), new Vector2(320, 150),
-            S(ArtKeys.Ui.ButtonGreenWide), S(ArtKeys.Ui.IconNext), finish.OnClickButtonNextLevel, 0.5f);
+        var again = PanelWidgets.IconWordButton("ButtonRetryAgain", card, new Vector2(0.5f, 0f), new Vector2(-190, 140), new Vector2(340, 150),
+            ArtKeys.Ui.ButtonBlueWide, ArtKeys.Ui.IconRetry, "REPLAY", 46, finish.OnClickButtonRetryAgain);
+        var next = PanelWidgets.IconWordButton("ButtonNextLevel", card, new Vector2(0.5f, 0f), new Vector2(190, 140), new Vector2(340, 150),
+            ArtKeys.Ui.ButtonGreenWide, ArtKeys.Ui.IconNext, "NEXT", 46, finish.OnClickButtonNextLevel);
+
+        PanelWidgets.TextButton("ButtonLeaderboard", card, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(460, 110),
+            ArtKeys.Ui.ButtonBlueWide, "LEADERBOARD", 44, finish.OnClickButtonLeaderboard);
 
         // Loss screen.
         var failed = UiFactory.Stretch("FailedPanel", root);
         var failCard = PopupSkeleton.TitledCard(failed, new Vector2(860, 800), new Vector2(0, 40), "OOPS!");
         var failText = UiFactory.Rect("Text", failCard, UiFactory.Centre, new Vector2(0, 60), new Vector2(760, 200));
         UiFactory.Label(failText, "A shape hit the ground.\nTry another way!", 46, dark);
-        UiFactory.Button("ButtonRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 150),
-            S(ArtKeys.Ui.ButtonGreenWide), S(ArtKeys.Ui.IconRetry), finish.OnClickButtonRetry, 0.5f);
+        PanelWidgets.IconWordButton("ButtonRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 150),
+            ArtKeys.Ui.ButtonGreenWide, ArtKeys.Ui.IconRetry, "TRY AGAIN", 46, finish.OnClickButtonRetry);
 
         finish.s_goCompletedPanel = completed.GameObject;
         finish.s_goFailedPanel = failed.GameObject;

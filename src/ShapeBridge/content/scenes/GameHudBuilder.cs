@@ -29,16 +29,16 @@ public static class GameHudBuilder
 
         // Level label.
         var levelRt = UiFactory.Rect("LabelLevel", root, top, new Vector2(0, -95), new Vector2(640, 110));
-        scene.s_uiLabelLevel = UiFactory.Label(levelRt, "LEVEL 1", 72, TextLight, bold: true);
+        scene.s_uiLabelLevel = Outlined(UiFactory.Label(levelRt, "LEVEL 1", 72, TextLight, bold: true), 5);
 
         // Hearts with count and the time to the next heart.
         var hearts = controllers.AddComponent<HeartController>();
         var heartRt = UiFactory.Rect("Heart", root, topLeft, new Vector2(100, -100), new Vector2(120, 110));
         UiFactory.Image(heartRt, S(ArtKeys.Ui.Heart));
         var countRt = UiFactory.Rect("Count", heartRt, UiFactory.Centre, new Vector2(0, 4), new Vector2(120, 80));
-        hearts.s_uiLabelNumberHeart = UiFactory.Label(countRt, "10", 46, TextLight, bold: true);
+        hearts.s_uiLabelNumberHeart = Outlined(UiFactory.Label(countRt, "10", 46, TextLight, bold: true), 4);
         var timeRt = UiFactory.Rect("Time", root, topLeft, new Vector2(100, -190), new Vector2(200, 60));
-        hearts.s_uiLabelTimeCounter = UiFactory.Label(timeRt, "MAX", 34, TextLight, bold: true);
+        hearts.s_uiLabelTimeCounter = Outlined(UiFactory.Label(timeRt, "MAX", 34, TextLight, bold: true), 4);
 
         // Settings, map and undo buttons, shown and hidden by their animators.
         scene.s_oButtonSetting = Animator.CreateShowHide(
@@ -62,7 +62,7 @@ public static class GameHudBuilder
         var container = UiFactory.Rect("UIShapeContainer", tray, UiFactory.Centre, new Vector2(0, -10), new Vector2(1000, 300));
         scene.s_tfUIShapeContainer = container;
         var guide = UiFactory.Rect("GuideHammer", tray, top, new Vector2(0, 40), new Vector2(900, 70));
-        UiFactory.Label(guide, "Tap a shape to smash it", 40, TextLight, bold: true);
+        Outlined(UiFactory.Label(guide, "Tap a shape to smash it", 40, TextLight, bold: true), 4);
         guide.GameObject.SetActive(false);
 
         // Boosters above the tray's right edge.
@@ -106,5 +106,13 @@ public static class GameHudBuilder
         UiFactory.Image(endStar, S(ArtKeys.Ui.StarOn));
         timer.s_arLineOn = lines;
         timer.s_arStarOn = stars;
+    }
+
+    /// <summary>White words over the sky stay readable over white clouds: the dark outline of the art.</summary>
+    private static Text Outlined(Text text, float width)
+    {
+        text.OutlineColor = TextDark;
+        text.OutlineWidth = width;
+        return text;
     }
 }

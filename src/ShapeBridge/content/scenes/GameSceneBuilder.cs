@@ -10,6 +10,8 @@ using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
 
+using ShapeBridge.Settings;
+
 namespace ShapeBridge.Content.Scenes;
 
 /// <summary>
@@ -43,6 +45,7 @@ public static class GameSceneBuilder
 
         var scene = controllers.AddComponent<NormalGamePlaySceneController>();
         scene.s_arBackground = backgrounds;
+        scene.s_nNightBackground = SceneryArt.NightIndex;
         scene.s_tfCheckPoint = checkpoint.Transform;
         scene.s_tfBarrowContainer = new GameObject("Barrows", world.Transform).Transform;
         scene.s_tfShapeContainer = new GameObject("Shapes", world.Transform).Transform;
@@ -59,9 +62,13 @@ public static class GameSceneBuilder
         scene.s_tfHandAds = hand.Transform;
 
         GameHudBuilder.Build(scene, controllers);
+        LevelProblemTemplate.Build(controllers);
         var hud = (RectTransform)GameObject.Find("GameCanvas")!.Transform;
         PresentationDecor.Apply(hud);
-        DebugPanelTemplate.Build(hud, backgrounds, hand);
+        // The makers' panel only where it is switched on: a player's Release build has neither it nor F1.
+        if (DebugSetting.Enabled) DebugPanelTemplate.Build(hud, backgrounds, hand);
+        controllers.AddComponent<DesktopKeys>();
+        Leaderboard.PlaceClient();
         _ = camera;
         _ = character;
     }
@@ -90,11 +97,11 @@ public static class GameSceneBuilder
         for (int i = 0; i < BackgroundCount; i++)
         {
             var bg = new GameObject("Background_" + i, lens);
+            bg.SetActive(i == 0);
             bg.Transform.LocalPosition = new Vector3(0, 4, 20);
             var r = bg.AddComponent<SpriteRenderer>();
-            r.Sprite = Resources.Load<Sprite>(ArtKeys.World.BackgroundPrefix + i);
             r.SortingLayerName = "Background";
-            bg.SetActive(i == 0);
+            bg.AddComponent<SpriteOnShow>().Path = ArtKeys.World.BackgroundPrefix + i;
             list[i] = bg;
         }
         return list;

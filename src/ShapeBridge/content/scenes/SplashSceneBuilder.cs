@@ -69,11 +69,13 @@ public static class SplashSceneBuilder
         loadingLabel.OutlineWidth = 3;
         splash.goLoading = loading.GameObject;
 
-        var error = UiFactory.Rect("StartupError", root, UiFactory.Centre, new Vector2(0, -480), new Vector2(960, 400));
-        UiFactory.Image(error, Resources.Load<Sprite>(ArtKeys.Ui.PopupCard), Color.FromHex("#B3261E"));
-        var errorText = UiFactory.Rect("Text", error, UiFactory.Centre, Vector2.Zero, new Vector2(880, 340));
-        splash.txtError = UiFactory.Label(errorText, "", 44, Color.White, bold: true);
-        splash.goError = error.GameObject;
+        splash.buildError = () =>
+        {
+            var error = UiFactory.Rect("StartupError", root, UiFactory.Centre, new Vector2(0, -480), new Vector2(960, 400));
+            UiFactory.Image(error, Resources.Load<Sprite>(ArtKeys.Ui.PopupCard), Color.FromHex("#B3261E"));
+            var errorText = UiFactory.Rect("Text", error, UiFactory.Centre, Vector2.Zero, new Vector2(880, 340));
+            return (error.GameObject, UiFactory.Label(errorText, "", 44, Color.White, bold: true));
+        };
     }
 
     /// <summary>Draws the logo of a build type (pixels, y down).</summary>

@@ -10,6 +10,7 @@ namespace ShapeBridge.Content.Scenes;
 /// <summary>
 /// The sun as a skeletal figure: a body bone that the moods scale and lift, the art library's ring of rays
 /// turning on its own, and above it a face kept upright whose three moods are slots the animations switch.
+/// On the night background it wears the moon's faces and drops the rays.
 /// </summary>
 public static class SunRig
 {
@@ -43,10 +44,20 @@ public static class SunRig
         foreach (var slot in new[] { asleep, sad, happy }) skeleton.AddSlot(slot.GameObject.Name, slot.GameObject);
         var animation = SkeletonAnimation.Create(rig, Animations(), skeleton);
         var controller = sun.GetComponent<TheSunController>();
-        if (controller is not null) controller.s_oTheSun = animation;
+        if (controller is not null)
+        {
+            controller.s_oTheSun = animation;
+            controller.s_oRays = rays.GameObject.GetComponent<SpriteRenderer>();
+            controller.s_arFace = new[] { asleep, sad, happy }.Select(t => t.GameObject.GetComponent<SpriteRenderer>()!).ToArray();
+            controller.s_arDayFace = Faces("Face");
+            controller.s_arNightFace = Faces("MoonFace");
+        }
     }
 
     private static string Path(SunArt.Mood mood) => ArtKeys.Sun.Prefix + "Face" + mood;
+
+    private static Sprite?[] Faces(string look)
+        => new[] { SunArt.Mood.Sleep, SunArt.Mood.Sad, SunArt.Mood.Happy }.Select(m => Resources.Load<Sprite>(ArtKeys.Sun.Prefix + look + m)).ToArray();
 
     /// <summary>The sun's named animations.</summary>
     public static SkeletonAnimationData Animations()

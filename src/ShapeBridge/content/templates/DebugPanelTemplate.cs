@@ -3,6 +3,7 @@ using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 using static ShapeBridge.Content.Templates.PanelWidgets;
 
@@ -29,7 +30,12 @@ public static class DebugPanelTemplate
         debug.s_goHand = hand;
         debug.s_goTopMenu = GatherTopMenu(gameCanvas);
 
-        TextButton("ButtonDebug", root.Transform, new Vector2(0f, 1f), new Vector2(100, -285), new Vector2(150, 80),
+        // The button sorts with the game's own interface, under every popup; the panel stays over them.
+        var buttonLayer = UiFactory.Stretch("DebugButtonLayer", root.Transform);
+        var layer = buttonLayer.GameObject.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = 1;
+        TextButton("ButtonDebug", buttonLayer, new Vector2(0f, 1f), new Vector2(100, -285), new Vector2(150, 80),
             ArtKeys.Ui.ButtonGreyWide, "DEBUG", 30, debug.OnClickButtonDebug);
 
         var panel = UiFactory.Stretch("DebugPanel", root.Transform);
@@ -37,7 +43,9 @@ public static class DebugPanelTemplate
         CloseButton(card, debug.OnClickButtonCloseDebug).GameObject.Name = "ButtonCloseDebug";
 
         // Level: the field and the load button.
-        Label("LevelWord", card, new Vector2(-290, 480), new Vector2(220, 100), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
+        Label("LevelWord", card, new Vector2(-290, 495), new Vector2(220, 70), "LEVEL", 44, Dark, bold: true, TextAnchor.MiddleLeft);
+        // The field refuses numbers past the last level; the label says where that is.
+        Label("LevelRange", card, new Vector2(-290, 440), new Vector2(220, 44), "1 to " + CONFIG.nMaxLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Dark.WithAlpha(0.7f), alignment: TextAnchor.MiddleLeft);
         debug.s_uiInputFieldLevel = Field(card, new Vector2(-20, 480));
         TextButton("ButtonLoadLevel", card, UiFactory.Centre, new Vector2(285, 480), new Vector2(240, 120),
             ArtKeys.Ui.ButtonGreenWide, "LOAD", 48, debug.OnClickButtonLoadLevel);

@@ -12,7 +12,8 @@ namespace ShapeBridge.Content.Templates;
 /// <summary>
 /// "UIs\MapController": a winding path of level buttons climbing from level 1 at the bottom, with each
 /// group of ten beside the picture it builds. Buttons come in whole groups of ten, never fewer than 100,
-/// and always reach the current and the highest unlocked level. The map's pictures are drawn by
+/// and always reach the current and the highest unlocked level; only a small pool of them is built and
+/// bound to the levels in view (<see cref="MapLayout"/> says where each sits). The map's pictures are drawn by
 /// <see cref="MapArt"/> under the paths of <see cref="ArtKeys.Map"/>; <see cref="MapController"/> runs the popup.
 /// </summary>
 public static class MapTemplate
@@ -48,10 +49,14 @@ public static class MapTemplate
         return new Vector2(x, y);
     }
 
+    /// <summary>Buttons bound at a time: the view and a margin above and below never hold more.</summary>
+    public const int ButtonPool = 16;
+    public const int PicturePool = 3;
+
     private static GameObject Build()
     {
         var data = DataController.Instance;
-        var count = ButtonCount(data?.GetCurrentLevel() ?? 1, data?.GetMaxUnlockedLevel() ?? 1);
+        var layout = new MapLayout(ButtonCount(data?.GetCurrentLevel() ?? 1, data?.GetMaxUnlockedLevel() ?? 1));
 
         var (go, controller, canvas) = PopupSkeleton.Canvas<MapController>("MapController", 60);
         var card = PopupSkeleton.TitledCard(go.Transform, new Vector2(1000, 1640), new Vector2(0, -20), "MAP", dimAlpha: 0.6f);
@@ -61,11 +66,11 @@ public static class MapTemplate
         var scroll = scrollRt.GameObject.AddComponent<ScrollRect>();
         scrollRt.GameObject.AddComponent<RectMask2D>();
         var content = UiFactory.Rect("Content", scrollRt, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(920, 0), new Vector2(0.5f, 0f));
-        var lastY = ButtonPosition(count - 1).Y;
-        content.SizeDelta = new Vector2(920, lastY + 260f);
+        content.SizeDelta = new Vector2(920, layout.ContentHeight);
         scroll.Content = content;
         scroll.Viewport = scrollRt;
 
+        controller.m_oLayout = layout;
         controller.s_oPanelCanvas = canvas;
         controller.s_uiMapScroll = scroll;
         controller.s_tfButtonLevelContainer = content;
@@ -77,39 +82,55 @@ public static class MapTemplate
             Resources.Load<Sprite>(ArtKeys.Map.ButtonLocked),
         };
 
-        for (int i = 0; i < count; i++)
+        // The path first, so the buttons and pictures draw over its ends.
+        var dots = new Image[ButtonPool * MapController.DotsPerStep];
+        for (int i = 0; i < dots.Length; i++)
         {
-            var b = UiFactory.Button("Level_" + (i + 1), content, new Vector2(0.5f, 0f), ButtonPosition(i), new Vector2(ButtonSize, ButtonSize),
-                null, null, null);
-            var labelRt = UiFactory.Rect("Label", b.Transform, UiFactory.Centre, new Vector2(0, 6), new Vector2(ButtonSize, 80));
-            UiFactory.Label(labelRt, "", 52, GameHudBuilder.TextLight, bold: true);
-            labelRt.SetAsFirstSibling();
+            var dot = UiFactory.Rect("PathDot", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(30, 30));
+            dots[i] = UiFactory.Image(dot, Resources.Load<Sprite>(ArtKeys.Map.PathDot));
         }
+        controller.s_arPathDot = dots;
 
-        // One picture per group of ten, beside the group's middle.
-        var pictures = new Transform[count / 10];
+        // One picture per group of ten, beside the group's middle; a few nodes serve the groups in view.
+        var pictures = new Transform[PicturePool];
         for (int g = 0; g < pictures.Length; g++)
         {
-            var mid = ButtonPosition(g * 10 + 5);
-            var node = UiFactory.Rect("Picture_" + (g + 1), content, new Vector2(0.5f, 0f), new Vector2(mid.X > 0 ? -260 : 260, mid.Y), new Vector2(PictureSize, PictureSize));
-            string[] states = { ArtKeys.Map.PictureNotStarted(g), ArtKeys.Map.PictureInProgress(g), ArtKeys.Map.PictureFinished(g) };
+            var node = UiFactory.Rect("Picture", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PictureSize, PictureSize));
             for (int s = 0; s < 3; s++)
             {
                 var child = UiFactory.Stretch("State_" + s, node);
-                UiFactory.Image(child, Resources.Load<Sprite>(states[s])).PreserveAspect = true;
+                UiFactory.Image(child, null).PreserveAspect = true;
                 child.GameObject.SetActive(false);
             }
             pictures[g] = node;
         }
         controller.s_arEndingPart = pictures;
 
-        var you = UiFactory.Rect("You", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(120, 120));
+        var buttons = new RectTransform[ButtonPool];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = UiFactory.Button("Level", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(ButtonSize, ButtonSize), null, null, null);
+            // Inside the disc's rim; long level numbers shrink on one line rather than wrap out of the button.
+            var labelRt = UiFactory.Rect("Label", b.Transform, UiFactory.Centre, new Vector2(0, 6), new Vector2(ButtonSize * 0.8f, 80));
+            var label = UiFactory.Label(labelRt, "", 52, GameHudBuilder.TextLight, bold: true);
+            label.Wrap = false;
+            label.BestFit = true;
+            label.MinFontSize = 24;
+            labelRt.SetAsFirstSibling();
+            buttons[i] = (RectTransform)b.Transform;
+        }
+        controller.s_arButtonPool = buttons;
+
+        var you = UiFactory.Rect("You", content, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(96, 96));
         UiFactory.Image(you, Resources.Load<Sprite>(ArtKeys.Map.You));
         controller.s_tfYou = you;
 
+        // The leaderboard button mirrors the close button at the band's left end.
+        UiFactory.Button("ButtonLeaderboard", card, new Vector2(0f, 1f), new Vector2(100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
+            Resources.Load<Sprite>(ArtKeys.Ui.ButtonBlue), Resources.Load<Sprite>(ArtKeys.Ui.IconLeaderboard), controller.OnClickButtonLeaderboard, 0.7f);
         controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
-        // Opens the workshop, where players make levels of their own.
-        PanelWidgets.TextButton("ButtonCreate", card, new Vector2(0f, 1f), new Vector2(150, -24 - UiArt.CardBand / 2), new Vector2(220, 100), ArtKeys.Ui.ButtonGreen, "Create", 40,
+        // Beside the leaderboard, clear of the title: opens the workshop, where players make levels of their own.
+        PanelWidgets.TextButton("ButtonCreate", card, new Vector2(0f, 1f), new Vector2(280, -24 - UiArt.CardBand / 2), new Vector2(200, 100), ArtKeys.Ui.ButtonGreen, "Create", 38,
             () => SceneManager.LoadScene(Game.Workshop.WorkshopController.SceneName));
         return go;
     }

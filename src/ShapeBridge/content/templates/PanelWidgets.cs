@@ -5,6 +5,8 @@ using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 
+using ShapeBridge.Game.LevelPlay;
+
 namespace ShapeBridge.Content.Templates;
 
 /// <summary>Pieces shared by the panels: a dimmed backdrop, the card with its title band and close button, text buttons.</summary>
@@ -44,8 +46,29 @@ internal static class PanelWidgets
 
     /// <summary>The card's close button, an orange cross in the band's right end.</summary>
     public static Button CloseButton(RectTransform card, Action onClick)
-        => UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
+    {
+        var button = UiFactory.Button("ButtonClose", card, new Vector2(1f, 1f), new Vector2(-100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
             S(ArtKeys.Ui.ButtonOrange), S(ArtKeys.Ui.IconClose), onClick, 0.55f);
+        // Esc presses the close button of the popup on top.
+        button.GameObject.AddComponent<PopupCloseKey>();
+        return button;
+    }
+
+    /// <summary>A button with its icon at the left and a word beside it.</summary>
+    public static Button IconWordButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string background, string icon, string word, float fontSize, Action onClick)
+    {
+        var button = UiFactory.Button(name, parent, anchor, position, size, S(background), null, onClick);
+        var side = size.Y * 0.5f;
+        var iconRt = UiFactory.Rect("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(30 + side / 2, 4), new Vector2(side, side));
+        UiFactory.Image(iconRt, S(icon)).PreserveAspect = true;
+        var label = UiFactory.Rect("Label", button.Transform, UiFactory.Centre, new Vector2(side / 2 + 10, 3), new Vector2(size.X - side - 70, size.Y - 30));
+        var text = UiFactory.Label(label, word, fontSize, Light, bold: true);
+        text.OutlineColor = Color.FromHex("#2B2233");
+        // One line beside the icon: a longer word shrinks rather than break in two.
+        text.Wrap = false;
+        text.BestFit = true;
+        return button;
+    }
 
     /// <summary>A button with a word on it instead of an icon.</summary>
     public static Button TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string background, string word, float fontSize, Action onClick, Color? tint = null, Color? textColor = null)

@@ -26,10 +26,13 @@ public static class TutorialTemplate
         var page = UiFactory.Stretch("Page_0", root);
         var cover = UiFactory.Stretch("Cover", page);
         var coverImage = UiFactory.Image(cover, null, new Color(0, 0, 0, 0.25f), raycast: true);
-        var bubble = UiFactory.Rect("Bubble", page, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(860, 200));
-        UiFactory.Image(bubble, UiArt.Card(860, 200));
-        var textRt = UiFactory.Rect("Text", bubble, UiFactory.Centre, Vector2.Zero, new Vector2(800, 180));
-        UiFactory.Label(textRt, "Drag the plank from the tray\ninto the gap to make a bridge!", 46, GameHudBuilder.TextDark, bold: true);
+        // Left of centre, clear of the character's own emoji bubble over his head at the right.
+        var bubble = UiFactory.Rect("Bubble", page, new Vector2(0.5f, 0.5f), new Vector2(-70, 270), new Vector2(840, 250));
+        UiFactory.Image(bubble, UiArt.Bubble(840, 250));
+        // The text keeps clear of the bubble's rim; the tail is the bottom 54 px.
+        var textRt = UiFactory.Rect("Text", bubble, UiFactory.Centre, new Vector2(0, 24), new Vector2(730, 150));
+        var text = UiFactory.Label(textRt, "Drag the plank from the tray\ninto the gap to make a bridge!", 44, GameHudBuilder.TextDark, bold: true);
+        text.BestFit = true;
         var hand = UiFactory.Rect("Hand", page, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(150, 150));
         UiFactory.Image(hand, Resources.Load<Sprite>(ArtKeys.World.HandMarker));
         // The hand shows the gesture: from the tray up into the gap, again and again.

@@ -29,6 +29,8 @@ public sealed class BarrowController : Behaviour
     public Transform s_tfHand = null!;
     public Transform? s_tfDecor;
     public SpriteRenderer? s_oHint;
+    // The hint picture goes when the barrow starts; the run's end report still counts it as a booster used.
+    public bool m_bHintShown;
     public GameObject? s_goLeftLengthBoost;
     public GameObject? s_goRightLengthBoost;
 
@@ -206,6 +208,7 @@ public sealed class BarrowController : Behaviour
         if (!s_oHint.Alive()) return;
         var level = DataController.Instance?.GetCurrentLevel() ?? 1;
         s_oHint.Sprite = Resources.Load<Sprite>(HintSpritePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        m_bHintShown = true;
     }
 
     public float GetBarrowHandOffsetX() => s_oType == BARROW_TYPE.BARROW_1 ? 2.5f : 2.9f;

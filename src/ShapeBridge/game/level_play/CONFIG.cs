@@ -11,6 +11,9 @@ public static class CONFIG
     public const float fMaxCameraView = 20f;
     public const int nNumberLevel = 50;
 
+    /// <summary>The highest level number the progress store keeps; past it a number is a fault, not progress.</summary>
+    public const int nMaxLevel = 10000;
+
     public static bool bUseThreeStarByBreak = false;
     public static bool bUseThreeStarByStar = false;
     public static bool bUseThreeStarByTime = true;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.UI;
+using ShapeBridge.Platform.Ads;
 using InputState = ShapeBridge.Engine.Input.Input;
 
 namespace ShapeBridge.Game.LevelPlay;
@@ -15,11 +17,21 @@ public sealed class DragController : Behaviour
 
     public Vector2 m_v2LastTouchPosition;
 
+    /// <summary>The press went down on an ad: the ad takes the whole gesture, down to its release.</summary>
+    private bool m_bPressOnAd;
+
     protected override void Awake() => Instance = this;
 
     protected override void Update()
     {
         var position = InputState.PointerPosition;
+        if (InputState.GetMouseButtonDown(0))
+            m_bPressOnAd = EventSystem.Raycast(position, out var hit) && hit.Canvas is not null && hit.Canvas.SortingOrder >= AdSortingOrders.Views;
+        if (m_bPressOnAd)
+        {
+            if (!InputState.GetMouseButton(0)) m_bPressOnAd = false;
+            return;
+        }
         if (InputState.GetMouseButtonDown(0))
         {
             OnPointerDown?.Invoke(position);

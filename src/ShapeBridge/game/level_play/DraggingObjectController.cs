@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Physics;
+using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Game.Presentation;
 
 namespace ShapeBridge.Game.LevelPlay;
@@ -18,12 +19,26 @@ public sealed class DraggingObjectController : Behaviour
     public const string ShapeTag = "Shape";
     public const string BreakTemplatePrefix = "ShapeBreak/";
 
-    public readonly List<GameObject> m_lCollapsingObject = new();
+    // Sized for a crowded drop, so that touching more shapes while dragging does not grow it mid-drag.
+    public readonly List<GameObject> m_lCollapsingObject = new(16);
     public string m_sShapeName = "";
     public bool m_bIsShaped;
     public bool m_bSoundShaped;
     public bool m_bIsBroken;
     public GameObject? m_goCurrentStar;
+
+    /// <summary>The tint of a dragged shape whose drop would be refused: it overlaps something.</summary>
+    public static readonly Color RefusedTint = new(1f, 0.42f, 0.42f, 0.78f);
+    private SpriteRenderer? m_oSprite;
+
+    protected override void Awake() => m_oSprite = GetComponentInChildren<SpriteRenderer>();
+
+    protected override void LateUpdate()
+    {
+        if (m_bIsShaped || m_oSprite is null) return;
+        var tint = IsCollapsing() ? RefusedTint : Color.White;
+        if (m_oSprite.Color != tint) m_oSprite.Color = tint;
+    }
 
     public void SetTargetPosition(Vector3 p_v3Position) => Transform.Position = p_v3Position;
 
@@ -37,6 +52,7 @@ public sealed class DraggingObjectController : Behaviour
     public void OnShaped()
     {
         m_bIsShaped = true;
+        if (m_oSprite is not null) m_oSprite.Color = Color.White;
         CollectCurrentStar();
     }
 

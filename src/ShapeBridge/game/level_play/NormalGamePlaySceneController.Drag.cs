@@ -1,15 +1,21 @@
 using System.Numerics;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Input;
 using ShapeBridge.Engine.Physics;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
+using InputState = ShapeBridge.Engine.Input.Input;
 
 namespace ShapeBridge.Game.LevelPlay;
 
 // Picking a shape from the tray, dragging it, and placing or refusing it on release.
 public sealed partial class NormalGamePlaySceneController
 {
+    /// <summary>What made the last press: a mouse drags directly, a finger lifts the shape clear of itself.</summary>
+    public PointerKind m_ePointerKind = PointerKind.Touch;
+    private bool m_bHandMarkerWanted = true;
+
     public void OnSelectShape(UIShapeController p_oItem)
     {
         if (m_oDraggingUIShape.Alive() || m_bIsFailed || m_bIsCompleted) return;
@@ -35,6 +41,9 @@ public sealed partial class NormalGamePlaySceneController
         dragged.SetShapeName(shape.sShapeName);
         m_v2DragObjectStartPosition.Y += m_fDragOffset;
         dragged.SetTargetPosition(new Vector3(m_v2DragObjectStartPosition, 0));
+        // Over the tray it is picked from, from the first frame.
+        var picked = go.GetComponentInChildren<SpriteRenderer>();
+        if (picked is not null) picked.SortingLayerName = SortingLayers.OverUIs;
 
         var body = go.GetComponent<Rigidbody2D>();
         if (body is not null)
@@ -58,8 +67,26 @@ public sealed partial class NormalGamePlaySceneController
         return new Vector3(w.X, w.Y, 0);
     }
 
+    /// <summary>The makers' switch for the hand marker; it shows only for a finger, a mouse has its own cursor.</summary>
+    public void SetHandMarkerShown(bool p_bIsOn)
+    {
+        m_bHandMarkerWanted = p_bIsOn;
+        RefreshHandMarker();
+    }
+
+    private void RefreshHandMarker()
+    {
+        var sprite = s_tfHandAds.Alive() ? s_tfHandAds.GameObject.GetComponent<SpriteRenderer>() : null;
+        if (sprite is not null) sprite.Enabled = m_bHandMarkerWanted && m_ePointerKind == PointerKind.Touch;
+    }
+
     public void OnPointerDown(Vector2 p_v2ScreenPosition)
     {
+        if (m_ePointerKind != InputState.PointerKind)
+        {
+            m_ePointerKind = InputState.PointerKind;
+            RefreshHandMarker();
+        }
         if (TutorialController.Instance.Alive()) TutorialController.Instance.OnPointerDown();
         s_tfHandAds.LocalScale = new Vector3(0.95f, 0.95f, 0.95f);
         s_tfHandAds.Position = new Vector3(m_v2PointerDownPosition, 0);
@@ -72,7 +99,7 @@ public sealed partial class NormalGamePlaySceneController
         if (m_goDraggingShape.Alive())
         {
             var dy = w.Y - m_v2PointerDownPosition.Y;
-            var lift = Math.Clamp(dy * 0.6f, 0f, 2f);
+            var lift = m_ePointerKind == PointerKind.Touch ? Math.Clamp(dy * 0.6f, 0f, 2f) : 0f;
             var target = new Vector3(m_v2DragObjectStartPosition.X + (w.X - m_v2PointerDownPosition.X),
                                      m_v2DragObjectStartPosition.Y + dy + lift, 0);
             m_goDraggingShape.GetComponent<DraggingObjectController>()?.SetTargetPosition(target);
@@ -97,7 +124,7 @@ public sealed partial class NormalGamePlaySceneController
         }
         var shape = m_goDraggingShape.GetComponent<DraggingObjectController>()!;
         var item = m_oDraggingUIShape;
-        if (shape.IsCollapsing())
+        if (shape.IsCollapsing() || !InWorldView(p_v2ScreenPosition))
         {
             if (item.Alive()) item.OnUnselect(m_goDraggingShape.Transform.Position);
             Destroy(m_goDraggingShape);
@@ -118,6 +145,7 @@ public sealed partial class NormalGamePlaySceneController
             var sprite = m_goDraggingShape.GetComponentInChildren<SpriteRenderer>();
             if (sprite is not null)
             {
+                sprite.Color = Color.White;
                 sprite.SortingLayerName = "Default";
                 sprite.SortingOrder = s_tfShapeContainer.ChildCount;
             }
@@ -126,6 +154,10 @@ public sealed partial class NormalGamePlaySceneController
         m_oDraggingUIShape = null;
         m_goDraggingShape = null;
     }
+
+    /// <summary>A release off the window or off the camera's part of it (the banner strip) is no drop.</summary>
+    private static bool InWorldView(Vector2 screen)
+        => screen.X >= 0 && screen.Y >= 0 && screen.X < Camera.PixelWidth && screen.Y < Camera.PixelHeight;
 
     private static Vector2 ScreenToWorld(Vector2 screen)
     {

@@ -22,7 +22,7 @@ public sealed partial class NormalGamePlaySceneController
     private IEnumerator OnBreakShapeIE()
     {
         if (m_goDraggingShape.Alive()) Destroy(m_goDraggingShape);
-        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.LOSE, new object?[] { "level", m_nLevel });
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.LOSE, new object?[] { "level", m_nLevel, "time", RunSeconds(), "boosters", BoostersInRun() });
         Debug.Log("LOSE - " + m_nLevel.ToString(CultureInfo.InvariantCulture));
 
         BarrowController.Instance?.StopMove();
@@ -68,7 +68,7 @@ public sealed partial class NormalGamePlaySceneController
     {
         if (m_bIsFailed || m_bIsCompleted) return;
         m_bIsCompleted = true;
-        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.WIN, new object?[] { "level", m_nLevel });
+        OmbrixSdk.LogPlay(GameLoggerLevelPlayState.WIN, new object?[] { "level", m_nLevel, "time", RunSeconds(), "stars", ComputeStars(), "boosters", BoostersInRun() });
         Debug.Log("WIN - " + m_nLevel.ToString(CultureInfo.InvariantCulture));
 
         if (CONFIG.bUseThreeStarByBreak)
@@ -147,6 +147,13 @@ public sealed partial class NormalGamePlaySceneController
         yield return null;
     }
 
+    /// <summary>Scaled seconds since the level was loaded, to a tenth, for the run's end report.</summary>
+    private float RunSeconds() => MathF.Round(Time.GameTime - m_fRunStartTime, 1);
+
+    /// <summary>Boosters in force in this run, for the run's end report: each hammer blow, the longer barrow, the hint picture.</summary>
+    private int BoostersInRun() =>
+        m_nHammerBrokenShape + (m_bIsBarrowLengthBoost ? 1 : 0) + (BarrowController.Instance?.m_bHintShown == true ? 1 : 0);
+
     /// <summary>The star result of the run by the modes that are on; the last of break, star, time decides.</summary>
     public int ComputeStars()
     {
@@ -165,6 +172,7 @@ public sealed partial class NormalGamePlaySceneController
         var level = m_nLevel - 1;
         var data = DataController.Instance!;
         if (data.GetStar(level) < stars) data.SetStar(level, stars);
+        Leaderboard.ReportScore();
         UIFinishController.Instance?.OnCompletedLevel(stars);
     }
 
@@ -220,6 +228,20 @@ public sealed partial class NormalGamePlaySceneController
         if (WorkshopTrial.Current is { } trial) { trial.End(null); return; }
         if (m_bIsRunning || m_bIsFailed || m_bIsCompleted) return;
         OpenPopup(MapPopupPath);
+    }
+
+    /// <summary>Only while placing: the card would hide a running barrow or a finish screen.</summary>
+    public void OnClickButtonPause()
+    {
+        if (m_bIsRunning || m_bIsFailed || m_bIsCompleted || Game.Progress.PauseController.Instance.Alive()) return;
+        OpenPopup(PausePopupPath);
+    }
+
+    /// <summary>From the map and from the win screen.</summary>
+    public void OnClickButtonLeaderboard()
+    {
+        if (LeaderboardController.Instance.Alive()) return;
+        OpenPopup(LeaderboardPopupPath);
     }
 
     private static void OpenPopup(string path)

@@ -27,6 +27,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public const string TutorialPath = "UIs\\TutorialController";
     public const string SettingPopupPath = "UIs\\SettingController";
     public const string MapPopupPath = "UIs\\MapController";
+    public const string PausePopupPath = "UIs\\PauseController";
+    public const string LeaderboardPopupPath = "UIs\\LeaderboardController";
 
     public static NormalGamePlaySceneController? Instance { get; private set; }
 
@@ -35,6 +37,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     private Prefab? _starTemplate;
 
     public GameObject[] s_arBackground = Array.Empty<GameObject>();
+    /// <summary>The background that is a night sky (the sun shows as the moon there); -1 for none.</summary>
+    public int s_nNightBackground = -1;
     public Transform s_tfCheckPoint = null!;
     public Transform s_tfUIShapeContainer = null!;
     public Transform s_tfBarrowContainer = null!;
@@ -69,6 +73,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public bool m_bIsBarrowLengthBoost;
     public int m_nLevel;
     public float m_fDragOffset;
+    public float m_fRunStartTime;
 
     private readonly List<DraggingObjectController> _shapeScratch = new();
 
@@ -118,6 +123,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         m_bIsRunning = false;
         m_bIsFailed = false;
         m_bIsCompleted = false;
+        m_fRunStartTime = Time.GameTime;
 
         ClearChild(s_tfUIShapeContainer);
         ClearChild(s_tfBarrowContainer);
@@ -168,6 +174,24 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
 
         if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Content = trial is not null ? "TRY" : "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
 
+        // The counters start from 0 before the text is read, so a level that cannot be read counts nothing.
+        m_nCollectedStar = 0;
+        m_nTotalShape = 0;
+        m_nShapedShape = 0;
+        m_nBrokenShape = 0;
+        m_nHammerBrokenShape = 0;
+
+        UILevelProblemController.Instance?.Hide();
+        if (trial is not null) m_oLevelController.m_oNormalGamePlayLevel = trial.Level;
+        else m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
+        var level = m_oLevelController.GetNormalGamePlayLevel();
+        if (level is null)
+        {
+            ShowLevelProblem(m_oLevelController.m_sLoadProblem);
+            return;
+        }
+
+        // The tutorial comes only with a level that can be played.
         if (m_nLevel == 1 && trial is null)
         {
             var tutorial = Resources.Load<Prefab>(TutorialPath);
@@ -179,19 +203,9 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             DisableAllBoosterButton();
         }
 
-        if (trial is not null) m_oLevelController.m_oNormalGamePlayLevel = trial.Level;
-        else m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
-        var level = m_oLevelController.GetNormalGamePlayLevel()!;
-
         SelectBackground(level.nBackground);
         barrow.SetBarrowLength(level.fBarrowLength);
         s_tfCheckPoint.Position = new Vector3(level.fCheckPointPositionX, 0, 0);
-
-        m_nCollectedStar = 0;
-        m_nTotalShape = 0;
-        m_nShapedShape = 0;
-        m_nBrokenShape = 0;
-        m_nHammerBrokenShape = 0;
 
         foreach (var shape in level.lShape)
         {
@@ -202,6 +216,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             item.GetComponent<UIShapeController>()?.LoadData(shape);
             m_nTotalShape++;
         }
+        // The hammer must leave a shape to place: with one shape it has nothing to break.
+        if (m_nTotalShape <= 1) SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
 
         if (_obstacleTemplate is not null)
             foreach (var obstacle in level.lObstacle)
@@ -231,6 +247,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     {
         foreach (var background in s_arBackground) background.SetActive(false);
         s_arBackground[p_nIndex].SetActive(true);
+        TheSunController.Instance?.SetNight(p_nIndex == s_nNightBackground);
     }
 
     public void DisableAllBoosterButton()
@@ -306,6 +323,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         yield return new WaitForSeconds(0.267f);
         m_bIsRunning = true;
         barrow.StartMove();
+        StartRunWatch(barrow);
         CharacterController.Instance?.HideEmoji();
         yield return null;
     }
@@ -335,7 +353,13 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         m_nBrokenShape++;
         if (m_nBrokenShape + m_nHammerBrokenShape >= m_nTotalShape - 1) SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
         var loses = m_nBrokenShape + m_nHammerBrokenShape == m_nTotalShape || !CONFIG.bUseThreeStarByBreak;
-        if (!loses || m_bIsFailed) return;
+        if (loses) LoseLevel();
+    }
+
+    /// <summary>Starts the loss sequence once: a losing break, or a run that can no longer finish.</summary>
+    private void LoseLevel()
+    {
+        if (m_bIsFailed) return;
         m_bIsFailed = true;
         DisableAllBoosterButton();
         StopAllCoroutines();

@@ -1,6 +1,7 @@
 using System.Collections;
 using ShapeBridge.Engine.Animation;
 using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Game.Presentation;
 
@@ -10,6 +11,12 @@ public sealed class TheSunController : Behaviour
     public static TheSunController? Instance { get; private set; }
 
     public SkeletonAnimation? s_oTheSun;
+    public SpriteRenderer? s_oRays;
+    /// <summary>The face renderers (asleep, sad, happy) and the sprites they wear by day and by night.</summary>
+    public SpriteRenderer[] s_arFace = Array.Empty<SpriteRenderer>();
+    public Sprite?[] s_arDayFace = Array.Empty<Sprite?>();
+    public Sprite?[] s_arNightFace = Array.Empty<Sprite?>();
+    public bool m_bIsNight;
 
     protected override void Awake() => Instance = this;
 
@@ -36,6 +43,16 @@ public sealed class TheSunController : Behaviour
         Play("win", false);
         yield return new WaitForSeconds(1.167f);
         Play("win-loop", true);
+    }
+
+    /// <summary>A night sky gets the moon: the same moods on a pale disc, without rays.</summary>
+    public void SetNight(bool p_bIsNight)
+    {
+        m_bIsNight = p_bIsNight;
+        if (s_oRays.Alive()) s_oRays.Enabled = !p_bIsNight;
+        var faces = p_bIsNight ? s_arNightFace : s_arDayFace;
+        for (int i = 0; i < s_arFace.Length && i < faces.Length; i++)
+            if (s_arFace[i].Alive() && faces[i] is not null) s_arFace[i].Sprite = faces[i];
     }
 
     private void Play(string animation, bool loop)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Storage;
+using ShapeBridge.Game.LevelPlay;
 
 namespace ShapeBridge.Game.Progress;
 
@@ -27,6 +28,9 @@ public sealed class DataController : Behaviour
         try
         {
             m_oPlayerPrefsData = JsonUtility.FromJson<PlayerPrefsData>(text) ?? new PlayerPrefsData();
+            // Out-of-range levels are read as the nearest valid one; the stored text stays until the next save.
+            m_oPlayerPrefsData.nLevel = InRange("nLevel", m_oPlayerPrefsData.nLevel);
+            m_oPlayerPrefsData.nMaxUnlockedLevel = InRange("nMaxUnlockedLevel", m_oPlayerPrefsData.nMaxUnlockedLevel);
         }
         catch (ArgumentException e)
         {
@@ -36,22 +40,39 @@ public sealed class DataController : Behaviour
         }
     }
 
+    /// <summary>A level number kept within 1 to the last level; a value outside is a fault and says so on the console.</summary>
+    private static int InRange(string field, int value)
+    {
+        var kept = Math.Clamp(value, 1, CONFIG.nMaxLevel);
+        if (kept != value)
+            Debug.LogError($"PlayerPrefsData: {field} {value.ToString(CultureInfo.InvariantCulture)} is outside 1 to {CONFIG.nMaxLevel.ToString(CultureInfo.InvariantCulture)}; using {kept.ToString(CultureInfo.InvariantCulture)}.");
+        return kept;
+    }
+
     public void SavePlayerPrefsData() => PlayerPrefs.SetString(PrefsKey, JsonUtility.ToJson(m_oPlayerPrefsData));
 
     public int GetMaxUnlockedLevel() => m_oPlayerPrefsData.nMaxUnlockedLevel;
 
     public int GetCurrentLevel() => m_oPlayerPrefsData.nLevel;
 
+    /// <summary>Both levels rise by one; at the last level they stay there (the level is replayed).</summary>
     public void IncreaseLevel()
     {
-        m_oPlayerPrefsData.nMaxUnlockedLevel++;
-        m_oPlayerPrefsData.nLevel++;
+        m_oPlayerPrefsData.nMaxUnlockedLevel = Math.Min(m_oPlayerPrefsData.nMaxUnlockedLevel + 1, CONFIG.nMaxLevel);
+        m_oPlayerPrefsData.nLevel = Math.Min(m_oPlayerPrefsData.nLevel + 1, CONFIG.nMaxLevel);
+        SavePlayerPrefsData();
+    }
+
+    /// <summary>Raises the highest unlocked level to <paramref name="p_nLevel"/> (kept in range); never lowers it.</summary>
+    public void UnlockLevel(int p_nLevel)
+    {
+        m_oPlayerPrefsData.nMaxUnlockedLevel = Math.Max(m_oPlayerPrefsData.nMaxUnlockedLevel, InRange("nMaxUnlockedLevel", p_nLevel));
         SavePlayerPrefsData();
     }
 
     public void SetLevel(int p_nLevel)
     {
-        m_oPlayerPrefsData.nLevel = p_nLevel;
+        m_oPlayerPrefsData.nLevel = InRange("nLevel", p_nLevel);
         SavePlayerPrefsData();
     }
 

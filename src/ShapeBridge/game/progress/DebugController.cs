@@ -3,6 +3,7 @@ using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
+using ShapeBridge.Settings;
 using InputState = ShapeBridge.Engine.Input.Input;
 using KeyCode = ShapeBridge.Engine.Input.KeyCode;
 
@@ -45,7 +46,7 @@ public sealed class DebugController : Behaviour
 
     protected override void Update()
     {
-        if (InputState.GetKeyDown(KeyCode.F1)) OnClickButtonDebug();
+        if (InputState.GetKeyDown(KeyCode.F1) && DebugSetting.Enabled) OnClickButtonDebug();
     }
 
     public void OnClickButtonDebug() => s_goDebugPanel?.SetActive(true);
@@ -61,7 +62,7 @@ public sealed class DebugController : Behaviour
         NormalGamePlaySceneController.Instance?.OnClickButtonChooseLevel(level, false);
     }
 
-    /// <summary>A level number from the field: a whole number of at least 1; otherwise what is wrong with it.</summary>
+    /// <summary>A level number from the field: a whole number from 1 to the last level; otherwise what is wrong with it.</summary>
     public static bool TryReadLevel(string? text, out int level, out string problem)
     {
         level = 0;
@@ -73,12 +74,17 @@ public sealed class DebugController : Behaviour
         }
         if (!int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out level))
         {
-            problem = "Load level: \"" + trimmed + "\" is not a level number; type a whole number (1 or more).";
+            problem = "Load level: \"" + trimmed + "\" is not a level number; type a whole number from 1 to " + CONFIG.nMaxLevel.ToString(CultureInfo.InvariantCulture) + ".";
             return false;
         }
         if (level < 1)
         {
             problem = "Load level: there is no level " + level.ToString(CultureInfo.InvariantCulture) + "; levels start at 1.";
+            return false;
+        }
+        if (level > CONFIG.nMaxLevel)
+        {
+            problem = "Load level: there is no level " + level.ToString(CultureInfo.InvariantCulture) + "; the last level is " + CONFIG.nMaxLevel.ToString(CultureInfo.InvariantCulture) + ".";
             return false;
         }
         problem = "";
@@ -96,6 +102,12 @@ public sealed class DebugController : Behaviour
         if (s_arBackground.Length == 0) return;
         m_nIndexBackground = (m_nIndexBackground + 1) % s_arBackground.Length;
         ShowBackgroundLabel();
+        var scene = NormalGamePlaySceneController.Instance;
+        if (scene is not null && scene.s_arBackground == s_arBackground)
+        {
+            scene.SelectBackground(m_nIndexBackground);
+            return;
+        }
         foreach (var background in s_arBackground) background.SetActive(false);
         s_arBackground[m_nIndexBackground].SetActive(true);
     }
@@ -110,9 +122,10 @@ public sealed class DebugController : Behaviour
 
     public void OnToggleHand(bool p_bIsOn)
     {
-        var sprite = s_goHand.Alive() ? s_goHand.GetComponent<SpriteRenderer>() : null;
-        if (sprite is not null) sprite.Enabled = p_bIsOn;
-        NormalGamePlaySceneController.Instance?.SetDragOffset(p_bIsOn ? 0f : 2.5f);
+        var scene = NormalGamePlaySceneController.Instance;
+        if (scene is not null) scene.SetHandMarkerShown(p_bIsOn);
+        else if (s_goHand.Alive() && s_goHand.GetComponent<SpriteRenderer>() is { } sprite) sprite.Enabled = p_bIsOn;
+        scene?.SetDragOffset(p_bIsOn ? 0f : 2.5f);
     }
 
     public void SetStarSetting(int p_nSetting)

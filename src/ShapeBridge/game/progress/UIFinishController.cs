@@ -58,6 +58,8 @@ public sealed class UIFinishController : Behaviour
         foreach (var star in s_arStar) star.GameObject.SetActive(false);
     }
 
+    public void OnClickButtonLeaderboard() => NormalGamePlaySceneController.Instance?.OnClickButtonLeaderboard();
+
     public void OnClickButtonNextLevel()
     {
         HideAll();

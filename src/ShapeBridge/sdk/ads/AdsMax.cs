@@ -30,12 +30,18 @@ public class AdsMax : IAdsManager
     private Action? _eventBannerLoaded;
     private Action? _eventAppOpenClosed;
 
+    // Which full-screen ad this adapter has put on screen; a rewarded request made meanwhile is answered at once.
+    private bool _interstitialOnScreen;
+    private bool _appOpenOnScreen;
+    private bool _rewardedPending;
+
     public AdsMax()
     {
         _interstitial = new MaxAdSlot(MaxSdkCallbacks.Interstitial, () => Config.maxInterstitial, MaxSdk.LoadInterstitial,
-            () => _eventInterstitialClosed?.Invoke());
+            () => { _interstitialOnScreen = false; _eventInterstitialClosed?.Invoke(); },
+            () => _interstitialOnScreen = false);
         _rewardedVideo = new MaxAdSlot(MaxSdkCallbacks.Rewarded, () => Config.maxRewarded, MaxSdk.LoadRewardedAd,
-            () => _eventRewarded?.Invoke(_isRewarded));
+            () => AnswerRewarded(_isRewarded), () => AnswerRewarded(false));
         MaxSdkCallbacks.OnSdkInitializedEvent += OnSdkInitialized;
         MaxSdk.SetSdkKey(Config.maxSdkKey);
         MaxSdk.InitializeSdk();
@@ -75,6 +81,8 @@ public class AdsMax : IAdsManager
     public void ShowInterstitial(Action? onClosed)
     {
         _eventInterstitialClosed = onClosed;
+        // Without a loaded ad the network fails the display at once; nothing comes on screen.
+        _interstitialOnScreen = IsInterstitialReady();
         MaxSdk.ShowInterstitial(Config.maxInterstitial);
     }
 
@@ -98,11 +106,36 @@ public class AdsMax : IAdsManager
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, MaxReward reward, MaxAdInfo adInfo) => _isRewarded = true;
 
+    /// <summary>
+    /// Shows the rewarded ad; the callback runs once, when it is hidden, when it cannot be displayed (false),
+    /// or at once (before this returns) with false while another full-screen ad is on screen or none is loaded
+    /// (a mend: the network would fail the display, and a request must never wait for ever).
+    /// </summary>
     public void ShowRewarded(Action<bool>? onRewarded)
     {
+        var refusal = IsFullScreenAdOnScreen ? "another full-screen ad is on screen"
+            : !MaxSdk.IsRewardedAdReady(Config.maxRewarded) ? "no rewarded ad is loaded" : null;
+        if (refusal is not null)
+        {
+            Debug.LogWarning("AdsMax: the rewarded ad cannot be shown: " + refusal + ".");
+            onRewarded?.Invoke(false);
+            return;
+        }
         _eventRewarded = onRewarded;
         _isRewarded = false;
+        _rewardedPending = true;
         MaxSdk.ShowRewardedAd(Config.maxRewarded);
+    }
+
+    /// <summary>A full-screen ad shown through this adapter has not yet been hidden or failed.</summary>
+    public bool IsFullScreenAdOnScreen => _interstitialOnScreen || _appOpenOnScreen || _rewardedPending;
+
+    // The current request's one answer: hidden (with the reward state) or a failed display (false).
+    private void AnswerRewarded(bool earned)
+    {
+        if (!_rewardedPending) return;
+        _rewardedPending = false;
+        _eventRewarded?.Invoke(earned);
     }
 
     public bool IsRewardedReady() => MaxSdk.IsRewardedAdReady(Config.maxRewarded);
@@ -124,10 +157,11 @@ public class AdsMax : IAdsManager
         if (manager.Alive()) manager.CheckShowAppOpenFirst();
     }
 
-    private void OnAppOpenDisplayFailedEvent(string adUnitId, AdError errorInfo, MaxAdInfo adInfo) { }
+    private void OnAppOpenDisplayFailedEvent(string adUnitId, AdError errorInfo, MaxAdInfo adInfo) => _appOpenOnScreen = false;
 
     private void OnAppOpenDismissedEvent(string adUnitId, MaxAdInfo adInfo)
     {
+        _appOpenOnScreen = false;
         _eventAppOpenClosed?.Invoke();
         MaxSdk.LoadAppOpenAd(Config.maxAppOpen);
     }
@@ -146,6 +180,7 @@ public class AdsMax : IAdsManager
             return;
         }
         _eventAppOpenClosed = onClosed;
+        _appOpenOnScreen = true;
         MaxSdk.ShowAppOpenAd(unit);
     }
 

@@ -13,12 +13,15 @@ internal sealed class MaxAdSlot
     private readonly Func<string> _unit;
     private readonly Action<string> _load;
     private readonly Action _hidden;
+    private readonly Action? _displayFailed;
     private TweenHandle _tweenReload;
 
     /// <param name="unit">reads the unit id at each load, so a changed configuration is followed</param>
     /// <param name="hidden">runs when the shown ad has been hidden, before the next load</param>
-    public MaxAdSlot(MaxAdEvents events, Func<string> unit, Action<string> load, Action hidden)
+    /// <param name="displayFailed">runs when the ad could not be displayed, before the next load</param>
+    public MaxAdSlot(MaxAdEvents events, Func<string> unit, Action<string> load, Action hidden, Action? displayFailed = null)
     {
+        _displayFailed = displayFailed;
         _events = events;
         _unit = unit;
         _load = load;
@@ -48,7 +51,11 @@ internal sealed class MaxAdSlot
         _tweenReload = Tween.DelayedCall(AdsMax.RetryDelay(RetryAttempt), Load, unscaled: true);
     }
 
-    private void OnDisplayFailed(string adUnitId, AdError errorInfo, MaxAdInfo adInfo) => Load();
+    private void OnDisplayFailed(string adUnitId, AdError errorInfo, MaxAdInfo adInfo)
+    {
+        _displayFailed?.Invoke();
+        Load();
+    }
 
     private void OnHidden(string adUnitId, MaxAdInfo adInfo)
     {

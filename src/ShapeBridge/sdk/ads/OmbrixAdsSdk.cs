@@ -85,7 +85,7 @@ public static class OmbrixAdsSdk
     public static bool CheckNeedShowInterstitial()
         => !FreeAds && IsInterstitialOKToShow() && !s_isRemoveAds && s_adsManager is not null && s_adsManager.IsInterstitialReady();
 
-    /// <summary>The callback learns whether the reward is to be granted; it runs once per request unless the network fails to display an ad it said was ready.</summary>
+    /// <summary>The callback learns whether the reward is to be granted; it runs exactly once per request.</summary>
     public static void ShowRewarded(Action<bool>? onReward, string placement, object?[]? parameters)
     {
         if (FreeAds)
@@ -96,14 +96,28 @@ public static class OmbrixAdsSdk
         var manager = s_adsManager;
         if (manager is not null && manager.IsRewardedReady())
         {
-            OmbrixSdk.LogAds(GameLoggerAdsType.REWARDED, GameLoggerAdsState.SHOW, placement, parameters);
-            s_lastTimeShowInter = Now;
+            // An adapter that cannot show the ad now (another full-screen ad is on screen) answers before
+            // it returns: that request is logged as failed, not as shown.
+            var shown = false;
+            var refused = false;
             manager.ShowRewarded(success =>
             {
+                if (!shown)
+                {
+                    refused = true;
+                    Debug.Log("Rewarded not show: the ad network cannot show it now (" + placement + ")");
+                    OmbrixSdk.LogAds(GameLoggerAdsType.REWARDED, GameLoggerAdsState.FAIL, placement, parameters);
+                    onReward?.Invoke(false);
+                    return;
+                }
                 OmbrixSdk.LogAds(GameLoggerAdsType.REWARDED, success ? GameLoggerAdsState.COMPLETE : GameLoggerAdsState.FAIL, placement, parameters);
                 onReward?.Invoke(success);
                 s_lastTimeShowInter = Now;
             });
+            if (refused) return;
+            shown = true;
+            OmbrixSdk.LogAds(GameLoggerAdsType.REWARDED, GameLoggerAdsState.SHOW, placement, parameters);
+            s_lastTimeShowInter = Now;
             return;
         }
         onReward?.Invoke(false);

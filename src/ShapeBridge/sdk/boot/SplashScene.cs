@@ -19,9 +19,12 @@ public class SplashScene : Behaviour
     public Image? imgBackground;
     public Color[] colorBackgrounds = new Color[3];
 
-    /// <summary>The panel that shows a start-up error, and its text; hidden otherwise.</summary>
+    /// <summary>The panel that shows a start-up error, and its text; built by <see cref="buildError"/> when one happens.</summary>
     public GameObject? goError;
     public Text? txtError;
+
+    /// <summary>Builds the error panel and its text; most starts never need it, so it is not built up front.</summary>
+    public Func<(GameObject panel, Text text)>? buildError;
 
     /// <summary>Shown while loading; hidden when start-up stops on an error.</summary>
     public GameObject? goLoading;
@@ -91,13 +94,20 @@ public class SplashScene : Behaviour
         _loadingComplete = true;
     }
 
+    /// <summary>What the splash says when start-up stops; headless starts print the same.</summary>
+    public static string StartupErrorText(string reason) => "The game cannot start:\n" + reason;
+
     // Start-up is stopped for good: say why instead of showing a splash that never moves on.
     private void ShowStartupError(string message)
     {
         startupError = message;
         Debug.LogError("Start-up stopped: " + message);
         if (goLoading.Alive()) goLoading.SetActive(false);
-        if (txtError.Alive()) txtError.Content = "The game cannot start:\n" + message;
+        if (!txtError.Alive() && buildError is not null)
+        {
+            (goError, txtError) = buildError();
+        }
+        if (txtError.Alive()) txtError.Content = StartupErrorText(message);
         if (goError.Alive()) goError.SetActive(true);
     }
 }

@@ -8,7 +8,7 @@ using ShapeBridge.Game.LevelPlay;
 
 namespace ShapeBridge.Tests.Content.Hints;
 
-/// <summary>The hint pictures: one per level, above fifty the one of the text played, and drawn where the shapes go.</summary>
+/// <summary>The hint pictures: one per solved level number, drawn where that number's solution leaves the shapes.</summary>
 [Collection("Engine")]
 public sealed class HintPictureTests : IDisposable
 {
@@ -23,14 +23,17 @@ public sealed class HintPictureTests : IDisposable
     private static Sprite? Hint(string n) => Resources.Load<Sprite>(BarrowController.HintSpritePrefix + n);
 
     [Fact]
-    public void EveryNumberedLevelHasAHintAndHigherNumbersWrap()
+    public void EverySolvedLevelHasItsOwnHintAndHigherNumbersRepeatTheWagonRound()
     {
         GameBoot.Initialize(_dataDir);
-        for (int n = 1; n <= CONFIG.nNumberLevel; n++) Assert.NotNull(Hint(n.ToString()));
-        Assert.Same(Hint("1"), Hint("51"));
-        Assert.Same(Hint("37"), Hint("137"));
-        Assert.Same(Hint("50"), Hint("100"));
-        Assert.Same(Hint("50"), Hint("150"));
+        for (int n = 1; n <= LevelSolutions.SolvedLevelCount; n++) Assert.NotNull(Hint(n.ToString()));
+        // Above fifty the text repeats with the wagon, whose solution may differ: its own picture.
+        Assert.NotSame(Hint("4"), Hint("54"));
+        Assert.NotEqual(Hint("4")!.Pivot, Hint("54")!.Pivot);
+        Assert.Same(Hint("51"), Hint("101"));
+        Assert.Same(Hint("87"), Hint("137"));
+        Assert.Same(Hint("100"), Hint("150"));
+        Assert.Same(Hint("100"), Hint("200"));
         Assert.Null(Hint("0"));
         Assert.Null(Hint("-3"));
         Assert.Null(Hint("seven"));
@@ -54,6 +57,8 @@ public sealed class HintPictureTests : IDisposable
     [InlineData(12)]
     [InlineData(28)]
     [InlineData(47)]
+    [InlineData(54)]
+    [InlineData(86)]
     public void TheHintShownOnTheBarrowCoversWhereTheShapesRest(int level)
     {
         var host = GameBoot.StartHeadless(_dataDir);

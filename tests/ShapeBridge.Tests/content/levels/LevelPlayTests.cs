@@ -35,13 +35,30 @@ public sealed class LevelPlayTests : IDisposable
         var results = VerifyLevelsCommand.Verify(Array.Empty<int>(), log);
         _output.WriteLine(log.ToString());
         _output.WriteLine($"wall time {watch.Elapsed.TotalSeconds:0.0} s");
-        Assert.Equal(CONFIG.nNumberLevel, results.Count);
+        Assert.Equal(LevelSolutions.SolvedLevelCount, results.Count);
         for (int i = 0; i < results.Count; i++)
         {
             Assert.Equal(i + 1, results[i].Level);
             Assert.True(results[i].Outcome == LevelPlayer.Outcome.Won, VerifyLevelsCommand.Format(results[i]));
             Assert.InRange(results[i].Stars, 1, 3);
         }
+    }
+
+    [Fact]
+    public void TheVerifierReportsAnUnreadableLevelWithItsReasonAndGoesOn()
+    {
+        var log = new StringWriter();
+        // Level 53 plays text 3, so both numbers find the broken text; level 4 after them still runs.
+        var exit = VerifyLevelsCommand.Run(new[] { "3", "53", "4" }, log, () =>
+            Resources.Register(NormalGamePlayLevelController.LevelResourcePrefix + 3, () => new TextAsset("level", "{\"lShape\": [")));
+        var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        _output.WriteLine(log.ToString());
+        Assert.Equal(1, exit);
+        Assert.StartsWith("level 3: could not be loaded", lines[0], StringComparison.Ordinal);
+        Assert.Contains("normal_gameplay_level_3", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("level 53: could not be loaded", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("level 4: won", lines[2], StringComparison.Ordinal);
+        Assert.Equal("verify-levels: 2 of 3 not won", lines[^1]);
     }
 
     public enum Wrong
@@ -68,13 +85,15 @@ public sealed class LevelPlayTests : IDisposable
     [InlineData(10, Wrong.LastOnTheFarSide)]
     [InlineData(13, Wrong.LastOnTheFarSide)]
     [InlineData(35, Wrong.LastOnTheFarSide)]
-    public void AClearlyWrongPlacementDoesNotWin(int level, Wrong how)
+    public void AClearlyWrongPlacementEndsLost(int level, Wrong how)
     {
         var host = GameBoot.StartHeadless(_dataDir);
         var player = new LevelPlayer(host);
         var solution = LevelSolutions.Load(GameBoot.LevelFolder).For(level)!;
         var scene = LevelPlayer.Scene;
         scene.OnClickButtonChooseLevel(level, true);
+        var start = Time.GameTime;
+        var hearts = HeartController.Instance!.GetCurrentHeart();
         host.RunFor(2f);
         var record = scene.m_oLevelController.GetNormalGamePlayLevel()!;
         var far = record.fCheckPointPositionX + WorldLayout.FarPlatformRightOffset;
@@ -90,15 +109,58 @@ public sealed class LevelPlayTests : IDisposable
             }
             if (how == Wrong.AllShiftedTowardsTheFlag) p.X -= 1.5f;
             if (how == Wrong.LastOnTheFarSide && i == solution.Count - 1) p = new Vector2(MathF.Max(far - 0.4f, 12.9f), 2.5f);
-            Assert.True(player.Place(i, p), $"shape {i + 1} could not be picked");
-            player.WaitForRest();
+            // A refused release goes back to the tray; this player keeps letting it go a little higher until it is placed.
+            var placed = scene.m_nShapedShape;
+            for (int attempt = 0; attempt < 4 && scene.m_nShapedShape == placed && !scene.m_bIsFailed; attempt++)
+            {
+                Assert.True(player.Place(i, p + new Vector2(0, 1.5f * attempt)), $"shape {i + 1} could not be picked");
+                player.WaitForRest();
+                // A refused shape flies back to its slot before it can be picked again.
+                host.RunFor(1f);
+            }
+            Assert.True(scene.m_bIsFailed || scene.m_nShapedShape > placed, $"shape {i + 1} was never placed");
         }
-        var outcome = scene.m_bIsFailed ? LevelPlayer.Outcome.Lost
-            : scene.m_nShapedShape < solution.Count ? LevelPlayer.Outcome.Stuck
-            : player.RunToEnd(40f);
-        _output.WriteLine($"level {level}, {how}: {outcome}");
-        Assert.NotEqual(LevelPlayer.Outcome.Won, outcome);
-        if (how == Wrong.FirstIntoThePit) Assert.Equal(LevelPlayer.Outcome.Lost, outcome);
+        var outcome = player.RunToEnd(LossWithin);
+        _output.WriteLine($"level {level}, {how}: {outcome} at {Time.GameTime - start:0.0} s; longest still spell {scene.RunWatch.LongestStill:0.00} stall {scene.RunWatch.LongestStall:0.00} drop {scene.RunWatch.DeepestDrop:0.00}");
+        Assert.Equal(LevelPlayer.Outcome.Lost, outcome);
+        // The loss sequence runs to its screen.
+        host.RunFor(2.5f);
+        Assert.True(UIFinishController.Instance!.s_goFailedPanel.ActiveInHierarchy, "the loss screen did not open");
+        Assert.Equal(hearts - 1, HeartController.Instance!.GetCurrentHeart());
+        Assert.True(Time.GameTime - start < LossWithin, $"the run took {Time.GameTime - start:0.0} s to end");
+    }
+
+    /// <summary>Game seconds from choosing a level in which a wrong run must have ended lost, loss screen included.</summary>
+    private const float LossWithin = 40f;
+
+    [Theory]
+    // The wagon runs into a half disc left standing proud by the start wall and wedges there, on the road.
+    [InlineData(54, 17.6f)]
+    [InlineData(54, 17.75f)]
+    public void AWedgedBarrowEndsLostOnceNothingHasMovedForItsStillTime(int level, float x)
+    {
+        var host = GameBoot.StartHeadless(_dataDir);
+        var player = new LevelPlayer(host);
+        var scene = LevelPlayer.Scene;
+        scene.OnClickButtonChooseLevel(level, true);
+        host.RunFor(2f);
+        Assert.True(player.Place(0, new Vector2(x, 0.95f)));
+        player.WaitForRest();
+        Assert.True(host.RunUntil(() => scene.m_bIsRunning, 5f), "the barrow did not start");
+        var started = Time.GameTime;
+
+        // Well before its still time the wedged run is still going: a slow run is not cut short.
+        host.RunFor(RunProgressWatch.StillSeconds - 3f);
+        Assert.False(scene.m_bIsFailed || scene.m_bIsCompleted);
+        var outcome = player.RunToEnd(RunProgressWatch.StillSeconds + 10f);
+        var watch = scene.RunWatch;
+        _output.WriteLine($"level {level} at x {x}: {outcome} {Time.GameTime - started:0.0} s after the start; longest still spell {watch.LongestStill:0.00}, drop {watch.DeepestDrop:0.00}");
+        Assert.Equal(LevelPlayer.Outcome.Lost, outcome);
+        Assert.Equal(0, scene.m_nBrokenShape);
+        Assert.InRange(watch.DeepestDrop, -1f, RunProgressWatch.FallDepth);
+        Assert.InRange(watch.LongestStill, RunProgressWatch.StillSeconds, RunProgressWatch.StillSeconds + 0.1f);
+        host.RunFor(2.5f);
+        Assert.True(UIFinishController.Instance!.s_goFailedPanel.ActiveInHierarchy, "the loss screen did not open");
     }
 
     /// <summary>An x between the walls where nothing but the floor lies under the shape's width below <paramref name="top"/>.</summary>

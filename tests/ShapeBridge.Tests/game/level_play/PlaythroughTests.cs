@@ -140,9 +140,9 @@ public sealed class PlaythroughTests : IDisposable
         _host.RunFor(0.5f);
         var map = MapController.Instance;
         Assert.NotNull(map);
-        var button3 = map!.s_tfButtonLevelContainer.GetChild(2).GameObject;
+        var button3 = map!.ButtonOf(3)!.GameObject;
         Assert.True(button3.GetComponent<Button>()!.Interactable);
-        Assert.False(map.s_tfButtonLevelContainer.GetChild(5).GameObject.GetComponent<Button>()!.Interactable);
+        Assert.False(map.ButtonOf(6)!.GameObject.GetComponent<Button>()!.Interactable);
         // The map scrolls its content: bring the button under the pointer as a player would, then press it.
         map.s_uiMapScroll!.VerticalNormalizedPosition = 0f;
         _host.Frame();

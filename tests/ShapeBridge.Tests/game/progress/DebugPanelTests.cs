@@ -1,8 +1,10 @@
+using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
+using ShapeBridge.Settings;
 using ShapeBridge.Tests.Support;
 using InputState = ShapeBridge.Engine.Input.Input;
 using KeyCode = ShapeBridge.Engine.Input.KeyCode;
@@ -13,11 +15,21 @@ namespace ShapeBridge.Tests.Game.Progress;
 [Collection("Engine")]
 public sealed class DebugPanelTests : IDisposable
 {
-    private readonly TestWorld _world = TestWorld.Game();
+    private readonly TestWorld _world = MakersGame();
     private readonly DebugController _debug = DebugController.Instance!;
     private readonly NormalGamePlaySceneController _scene = NormalGamePlaySceneController.Instance!;
 
     public void Dispose() => _world.Dispose();
+
+    // The panel exists only where switched on (a Release build is off unless told); its button sorts under
+    // popups, so the first level's tutorial cover is let pass before a test presses it.
+    private static TestWorld MakersGame()
+    {
+        AppSettings.Set(SettingKeys.DebugEnabled, "true");
+        var world = TestWorld.Game();
+        world.RunFor(TutorialTemplate.CoverSeconds + 0.1f);
+        return world;
+    }
 
     private void OpenByButton()
     {
@@ -140,6 +152,8 @@ public sealed class DebugPanelTests : IDisposable
     [InlineData("99999999999", "is not a level number")]
     [InlineData("0", "no level 0")]
     [InlineData("-3", "no level -3")]
+    [InlineData("2147483647", "no level 2147483647; the last level is 10000")]
+    [InlineData("10001", "no level 10001; the last level is 10000")]
     public void ALevelFieldThatIsNoLevelWritesAClearMessageAndLoadsNothing(string typed, string message)
     {
         OpenByButton();

@@ -85,6 +85,38 @@ public sealed class ProgressRulesTests : IDisposable
         Assert.Equal(1, data.GetCurrentLevel());
     }
 
+    [Theory]
+    // stored current and unlocked levels; what they are read as
+    [InlineData(99999, 99999, CONFIG.nMaxLevel, CONFIG.nMaxLevel)]
+    [InlineData(-7, 3, 1, 3)]
+    [InlineData(0, -2147483648, 1, 1)]
+    [InlineData(12, 2147483647, 12, CONFIG.nMaxLevel)]
+    public void AStoredLevelOutOfRangeIsReadAsTheNearestValidOneWithAConsoleError(int level, int unlocked, int readLevel, int readUnlocked)
+    {
+        var stored = "{\"nMaxUnlockedLevel\":" + unlocked + ",\"nLevel\":" + level + "}";
+        PlayerPrefs.SetString(DataController.PrefsKey, stored);
+        using var console = new Support.ConsoleLines();
+        var data = NewData();
+        Assert.Equal(readLevel, data.GetCurrentLevel());
+        Assert.Equal(readUnlocked, data.GetMaxUnlockedLevel());
+        var errors = console.Errors();
+        Assert.Equal((level != readLevel ? 1 : 0) + (unlocked != readUnlocked ? 1 : 0), errors.Count);
+        if (level != readLevel) Assert.Contains(errors, e => e.Contains("nLevel " + level, StringComparison.Ordinal));
+        // The stored text is kept until the next save.
+        Assert.Equal(stored, PlayerPrefs.GetString(DataController.PrefsKey, ""));
+    }
+
+    [Fact]
+    public void WinningTheLastLevelKeepsBothLevelsThere()
+    {
+        PlayerPrefs.SetString(DataController.PrefsKey, "{\"nMaxUnlockedLevel\":" + CONFIG.nMaxLevel + ",\"nLevel\":" + CONFIG.nMaxLevel + "}");
+        var data = NewData();
+        data.IncreaseLevel();
+        Assert.Equal(CONFIG.nMaxLevel, data.GetCurrentLevel());
+        Assert.Equal(CONFIG.nMaxLevel, data.GetMaxUnlockedLevel());
+        Assert.Equal(CONFIG.nMaxLevel, NewData().GetCurrentLevel());
+    }
+
     private HeartController NewHearts()
     {
         var hearts = new GameObject("Hearts").AddComponent<HeartController>();

@@ -8,7 +8,8 @@ namespace ShapeBridge.Tests.Telemetry.Socket;
 
 /// <summary>
 /// The game server of tools/game-server, started on loopback on a free port with its test routes.
-/// Installs its npm packages first when they are missing.
+/// On Redis a second process shares the store and the broadcasts: players are seeded and events emitted
+/// through it, while clients talk to the first. Installs its npm packages first when they are missing.
 /// </summary>
 public sealed partial class GameServer : IDisposable
 {
@@ -18,10 +19,12 @@ public sealed partial class GameServer : IDisposable
     private readonly Process _process;
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(10) };
     private readonly StringBuilder _output;
+    private GameServer? _peer;
 
     public int Port { get; }
     public string Address => $"http://127.0.0.1:{Port}/socket.io/";
-    public string Output { get { lock (_output) return _output.ToString(); } }
+    public string Output { get { lock (_output) return _output.ToString() + _peer?.Output; } }
+    public GameServerMode Mode { get; private init; }
 
     private GameServer(Process process, int port, StringBuilder output)
     {
@@ -32,11 +35,31 @@ public sealed partial class GameServer : IDisposable
     }
 
     /// <summary>Starts a server on the given port (0: a free one).</summary>
-    public static GameServer Start(int port = 0)
+    public static GameServer Start(int port = 0, GameServerMode mode = GameServerMode.Memory)
+    {
+        if (mode == GameServerMode.Memory) return StartProcess(port, "");
+        var url = Environment.GetEnvironmentVariable("SHAPEBRIDGE_TEST_REDIS");
+        if (string.IsNullOrEmpty(url))
+            throw new InvalidOperationException("SHAPEBRIDGE_TEST_REDIS is not set: run eval \"$(tools/ci/redis.sh start)\" before the tests.");
+        var shared = $" --redis {url} --redis-prefix sbt:{Guid.NewGuid():N}:";
+        var server = StartProcess(port, shared);
+        try
+        {
+            server._peer = StartProcess(0, shared);
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+        return server;
+    }
+
+    private static GameServer StartProcess(int port, string extraArgs)
     {
         var folder = ServerFolder();
         EnsureInstalled(folder);
-        var psi = new ProcessStartInfo("node", $"server.js --port {port} --test-api --exit-with-stdin")
+        var psi = new ProcessStartInfo("node", $"server.js --port {port} --test-api --exit-with-stdin{extraArgs}")
         {
             WorkingDirectory = folder,
             RedirectStandardOutput = true,
@@ -65,21 +88,23 @@ public sealed partial class GameServer : IDisposable
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("The game server did not start: " + output);
         }
-        var server = new GameServer(process, ready.Task.Result, output);
-        return server;
+        return new GameServer(process, ready.Task.Result, output) { Mode = extraArgs.Length == 0 ? GameServerMode.Memory : GameServerMode.Redis };
     }
 
     /// <summary>Every message the server received, optionally of one event only, oldest first.</summary>
     public List<Received> ReceivedMessages(string? eventName = null)
     {
         var url = eventName is null ? "test/received" : "test/received?event=" + Uri.EscapeDataString(eventName);
-        return _http.GetFromJsonAsync<List<Received>>(url, s_json).GetAwaiter().GetResult() ?? new();
+        var list = _http.GetFromJsonAsync<List<Received>>(url, s_json).GetAwaiter().GetResult() ?? new();
+        if (_peer is not null) list.AddRange(_peer.ReceivedMessages(eventName));
+        return list;
     }
 
     public (int connections, int connected) State()
     {
         var state = _http.GetFromJsonAsync<JsonElement>("test/state").GetAwaiter().GetResult();
-        return (state.GetProperty("connections").GetInt32(), state.GetProperty("connected").GetInt32());
+        var (connections, connected) = _peer?.State() ?? (0, 0);
+        return (connections + state.GetProperty("connections").GetInt32(), connected + state.GetProperty("connected").GetInt32());
     }
 
     /// <summary>The handshake query of every connection so far, oldest first.</summary>
@@ -93,6 +118,7 @@ public sealed partial class GameServer : IDisposable
             foreach (var p in h.GetProperty("query").EnumerateObject()) query[p.Name] = p.Value.ToString();
             result.Add(query);
         }
+        if (_peer is not null) result.AddRange(_peer.HandshakeQueries());
         return result;
     }
 
@@ -100,7 +126,7 @@ public sealed partial class GameServer : IDisposable
     public void Emit(string eventName, string argsJson)
     {
         var body = "{\"event\":" + JsonSerializer.Serialize(eventName) + ",\"args\":" + argsJson + "}";
-        using var response = _http.PostAsync("test/emit", new StringContent(body, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        using var response = (_peer ?? this)._http.PostAsync("test/emit", new StringContent(body, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
         response.EnsureSuccessStatusCode();
     }
 
@@ -109,12 +135,13 @@ public sealed partial class GameServer : IDisposable
     {
         using var response = _http.PostAsync("test/drop", null).GetAwaiter().GetResult();
         response.EnsureSuccessStatusCode();
-        return JsonDocument.Parse(response.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement.GetProperty("dropped").GetInt32();
+        return (_peer?.Drop() ?? 0) + JsonDocument.Parse(response.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement.GetProperty("dropped").GetInt32();
     }
 
     /// <summary>While muted the server receives messages but answers none.</summary>
     public void Mute(bool on)
     {
+        _peer?.Mute(on);
         using var response = _http.PostAsync("test/mute", new StringContent(on ? "{\"on\":true}" : "{\"on\":false}", Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
         response.EnsureSuccessStatusCode();
     }
@@ -123,12 +150,18 @@ public sealed partial class GameServer : IDisposable
     public void AddPlayer(string id, int? leaderBoardId = null, double score = 0, Dictionary<string, string>? properties = null, string country = "ZZ")
     {
         var body = JsonSerializer.Serialize(new { id, leaderBoardId, score, properties, country });
-        using var response = _http.PostAsync("test/player", new StringContent(body, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        using var response = (_peer ?? this)._http.PostAsync("test/player", new StringContent(body, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
         response.EnsureSuccessStatusCode();
     }
 
     public void Dispose()
     {
+        if (_peer is not null)
+        {
+            // Each test has keys of its own in the shared Redis: they go with it.
+            try { _peer._http.PostAsync("test/clear", null).GetAwaiter().GetResult().Dispose(); } catch (HttpRequestException) { }
+            _peer.Dispose();
+        }
         try { _process.StandardInput.Close(); } catch (IOException) { }
         if (!_process.WaitForExit(3000)) _process.Kill(entireProcessTree: true);
         _process.Dispose();

@@ -14,12 +14,13 @@ public sealed class GameServerWorld : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "sb-socket-" + Guid.NewGuid().ToString("N"));
 
     public HeadlessHost Host { get; } = new();
-    public GameServer Server { get; } = GameServer.Start();
+    public GameServer Server { get; }
     public ConsoleLines Console { get; } = new();
     public int MainThreadId { get; } = Environment.CurrentManagedThreadId;
 
-    public GameServerWorld()
+    public GameServerWorld(GameServerMode mode = GameServerMode.Memory)
     {
+        Server = GameServer.Start(mode: mode);
         PlayerPrefs.Open(_folder);
         BasePref<RemotePref>.Forget();
         OmbrixSdk.ResetState();

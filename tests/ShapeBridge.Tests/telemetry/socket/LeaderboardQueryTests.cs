@@ -6,11 +6,19 @@ using ShapeBridge.Engine.Core;
 namespace ShapeBridge.Tests.Telemetry.Socket;
 
 [Collection("Engine")]
-public sealed class LeaderboardQueryTests : IDisposable
+public class LeaderboardQueryTests : IDisposable
 {
-    private readonly GameServerWorld _w = new();
+    private readonly GameServerWorld _w;
 
-    public void Dispose() => _w.Dispose();
+    public LeaderboardQueryTests() : this(GameServerMode.Memory) { }
+
+    protected LeaderboardQueryTests(GameServerMode mode) => _w = new(mode);
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Fact]
     public void EachQueryCallbackHearsItsOwnAnswerOnce()

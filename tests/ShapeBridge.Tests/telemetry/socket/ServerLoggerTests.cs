@@ -7,11 +7,19 @@ using ShapeBridge.Engine.Storage;
 namespace ShapeBridge.Tests.Telemetry.Socket;
 
 [Collection("Engine")]
-public sealed class ServerLoggerTests : IDisposable
+public class ServerLoggerTests : IDisposable
 {
-    private readonly GameServerWorld _w = new();
+    private readonly GameServerWorld _w;
 
-    public void Dispose() => _w.Dispose();
+    public ServerLoggerTests() : this(GameServerMode.Memory) { }
+
+    protected ServerLoggerTests(GameServerMode mode) => _w = new(mode);
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Fact]
     public void ConnectOpensOneConnectionHoweverOftenItIsCalled()
@@ -359,7 +367,7 @@ public sealed class ServerLoggerTests : IDisposable
         Assert.True(_w.RunUntil(() => _w.Console.All(LogType.Warning).Exists(l => l.Contains("cannot reach", StringComparison.Ordinal))));
         Assert.False(logger.IsConnected());
 
-        using var late = GameServer.Start(port);
+        using var late = GameServer.Start(port, _w.Server.Mode);
         Assert.True(_w.RunUntil(() => logger.IsConnected() && late.ReceivedMessages(Events.INIT_SESSION).Count == 1, 15), late.Output);
     }
 

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Stopwatch = System.Diagnostics.Stopwatch;
+using ShapeBridge.Content.Levels;
+using ShapeBridge.Engine.Core;
+using ShapeBridge.Engine.Hosting;
+
+namespace ShapeBridge.Commands;
+
+/// <summary>
+/// Plays real levels as a player would (idle on the level, drag each shape, release, the barrow run, the win
+/// screen) and records every frame's CPU time and allocated bytes by phase. The first frames of a phase are
+/// its settling-in (objects built, effects started); the frames after them are its steady state.
+/// </summary>
+public sealed class RealLevelPass
+{
+    /// <summary>Place: from a release until the barrow starts (shapes fall and settle, the camera turns to the
+    /// barrow); it has no steady state. Ending: from the flag to the finish panel, a scripted sequence that builds and removes objects;
+    /// it has no steady state. Win: the finish panel once its count-up is done.</summary>
+    public enum Phase { Idle, Drag, Place, Run, Ending, Win }
+
+    public static readonly Phase[] Phases = { Phase.Idle, Phase.Drag, Phase.Place, Phase.Run, Phase.Ending, Phase.Win };
+
+    /// <summary>Frames at the start of each phase that are not steady state.</summary>
+    public const int SettleFrames = 30;
+
+    public const int IdleFrames = 120;
+    public const int HoverFrames = 80;
+    public const int CarryFrames = 10;
+    public const int WinFrames = 240;
+
+    public sealed class PhaseRecord
+    {
+        public readonly List<double> Milliseconds = new();
+        public readonly List<long> Bytes = new();
+        /// <summary>Allocated bytes of the steady-state frames only.</summary>
+        public readonly List<long> SteadyBytes = new();
+    }
+
+    public sealed record PhaseFigures(Phase Phase, int Frames, double MeanMs, double P99Ms, double MaxMs,
+        double SteadyBytesPerFrame, long SteadyMaxBytes, int SteadyAllocatingFrames, int SteadyFrames);
+
+    private readonly HeadlessHost _host;
+    private readonly LevelPlayer _player;
+    private readonly Dictionary<Phase, PhaseRecord> _records = new();
+    private readonly Stopwatch _watch = new();
+    private Phase _phase;
+    private int _phaseFrame;
+
+    public RealLevelPass(HeadlessHost host)
+    {
+        _host = host;
+        _player = new LevelPlayer(host);
+        foreach (var p in Phases) _records[p] = new PhaseRecord();
+    }
+
+    public PhaseRecord Record(Phase phase) => _records[phase];
+
+    /// <summary>Plays one level with its stored solution; returns whether it was won.</summary>
+    public bool Play(int level, LevelSolutions solutions)
+    {
+        var placements = solutions.For(level) ?? throw new ArgumentException($"Level {level} has no stored solution.");
+        var scene = LevelPlayer.Scene;
+        Game.Progress.UIFinishController.Instance?.HideAll();
+        scene.OnClickButtonChooseLevel(level, true);
+
+        Begin(Phase.Idle);
+        for (int i = 0; i < IdleFrames; i++) Step(null, false);
+
+        var items = LevelPlayer.TrayItems();
+        if (items.Count != placements.Count) return false;
+        for (int i = 0; i < placements.Count; i++)
+        {
+            if (scene.m_bIsFailed) return false;
+            items = LevelPlayer.TrayItems();
+            var slot = items[i].GetSlotScreenPosition();
+            Begin(Phase.Drag);
+            Step(slot, true);
+            if (!scene.m_goDraggingShape.Alive()) return false;
+            var start = scene.m_v2DragObjectStartPosition;
+            var down = scene.m_v2PointerDownPosition;
+            var target = new Vector2(placements[i].X, placements[i].Y);
+            var pointerWorld = down + LevelPlayer.PointerTravelFor(target - start);
+            // A player weighs the shape up near the tray before carrying it over; the carry itself is quick,
+            // as the stored solutions were found with it.
+            for (int k = 1; k <= HoverFrames; k++)
+            {
+                var a = k * (MathF.PI * 2 / HoverFrames);
+                Step(LevelPlayer.ToScreen(down + new Vector2(MathF.Sin(a), 1 - MathF.Cos(a)) * 0.4f), true);
+            }
+            for (int k = 1; k <= CarryFrames; k++)
+                Step(LevelPlayer.ToScreen(Vector2.Lerp(down, pointerWorld, k / (float)CarryFrames)), true);
+            Step(LevelPlayer.ToScreen(pointerWorld), true);
+            Begin(Phase.Place);
+            Step(LevelPlayer.ToScreen(pointerWorld), false);
+            if (i + 1 < placements.Count)
+            {
+                // Let the shape settle before the next one, as the verifier does.
+                for (int k = 0; k < FramesFor(0.1f); k++) Step(null, false);
+                for (int k = 0; k < FramesFor(4f) && _player.AnyShapeMoving(); k++) Step(null, false);
+            }
+        }
+        int limit = FramesFor(90f);
+        for (int k = 0; k < limit && !scene.m_bIsFailed && !scene.m_bIsCompleted && !scene.m_bIsRunning; k++) Step(null, false);
+        Begin(Phase.Run);
+        for (int k = 0; k < limit && !scene.m_bIsFailed && !scene.m_bIsCompleted; k++)
+        {
+            Step(null, false);
+            // The frame that reaches the flag starts the ending.
+            if (scene.m_bIsCompleted) Retag(Phase.Run, Phase.Ending);
+        }
+        if (!scene.m_bIsCompleted) return false;
+        Begin(Phase.Ending);
+        for (int k = 0; k < FramesFor(20f) && !FinishPanelDone(); k++) Step(null, false);
+        if (!FinishPanelDone()) return false;
+        Begin(Phase.Win);
+        for (int i = 0; i < WinFrames; i++) Step(null, false);
+        return true;
+    }
+
+    public static bool HasSteadyState(Phase phase) => phase is not (Phase.Place or Phase.Ending);
+
+    /// <summary>Moves the last frame recorded under one phase to another.</summary>
+    private void Retag(Phase from, Phase to)
+    {
+        var a = _records[from];
+        var b = _records[to];
+        int last = a.Milliseconds.Count - 1;
+        b.Milliseconds.Add(a.Milliseconds[last]);
+        b.Bytes.Add(a.Bytes[last]);
+        if (_phaseFrame - 1 >= SettleFrames && a.SteadyBytes.Count > 0) a.SteadyBytes.RemoveAt(a.SteadyBytes.Count - 1);
+        a.Milliseconds.RemoveAt(last);
+        a.Bytes.RemoveAt(last);
+    }
+
+    private static bool FinishPanelDone()
+        => Game.Progress.UIFinishController.Instance?.s_goButtonNextLevel is { } next && next.ActiveInHierarchy;
+
+    private int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / _host.FrameTime);
+
+    private void Begin(Phase phase)
+    {
+        _phase = phase;
+        _phaseFrame = 0;
+    }
+
+    private void Step(Vector2? pointer, bool down)
+    {
+        if (pointer is { } p) Engine.Input.Input.InjectPointer(p.X, p.Y, down);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _watch.Restart();
+        _host.Frame();
+        var ms = _watch.Elapsed.TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var r = _records[_phase];
+        r.Milliseconds.Add(ms);
+        r.Bytes.Add(bytes);
+        if (_phaseFrame >= SettleFrames && HasSteadyState(_phase)) r.SteadyBytes.Add(bytes);
+        _phaseFrame++;
+    }
+
+    public PhaseFigures Figures(Phase phase)
+    {
+        var r = _records[phase];
+        var sorted = r.Milliseconds.ToArray();
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var t in sorted) sum += t;
+        long steady = 0, max = 0;
+        int allocating = 0;
+        foreach (var b in r.SteadyBytes)
+        {
+            steady += b;
+            if (b > 0) allocating++;
+            if (b > max) max = b;
+        }
+        int n = sorted.Length;
+        return new PhaseFigures(phase, n,
+            n == 0 ? 0 : sum / n,
+            n == 0 ? 0 : sorted[Math.Min(n - 1, (int)(n * 0.99))],
+            n == 0 ? 0 : sorted[n - 1],
+            r.SteadyBytes.Count == 0 ? 0 : steady / (double)r.SteadyBytes.Count,
+            max, allocating, r.SteadyBytes.Count);
+    }
+}

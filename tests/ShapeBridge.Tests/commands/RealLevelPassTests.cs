@@ -1,0 +1,32 @@
+using ShapeBridge.Commands;
+
+namespace ShapeBridge.Tests.Commands;
+
+/// <summary>Real levels played as a player would: once a phase has settled in, its frames allocate nothing.</summary>
+[Collection("Engine")]
+public sealed class RealLevelPassTests
+{
+    // One shape; one shape again on another road; three shapes and an obstacle.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(21)]
+    public void SteadyFramesOfEveryPhaseAllocateNothing(int level)
+    {
+        // Without the SDK no telemetry request goes out: those are network events, not frame work.
+        var figures = BenchCommand.MeasureRealLevels([level], startSdk: false);
+        Assert.Equal(1, figures.Won);
+        foreach (var phase in RealLevelPass.Phases)
+        {
+            var record = figures.Pass.Record(phase);
+            Assert.NotEmpty(record.Milliseconds);
+            if (!RealLevelPass.HasSteadyState(phase)) continue;
+            Assert.NotEmpty(record.SteadyBytes);
+            var allocating = new List<string>();
+            for (int i = 0; i < record.SteadyBytes.Count; i++)
+                if (record.SteadyBytes[i] != 0) allocating.Add($"frame {i + RealLevelPass.SettleFrames}: {record.SteadyBytes[i]} B");
+            Assert.True(allocating.Count == 0,
+                $"level {level}, {phase}: {allocating.Count} of {record.SteadyBytes.Count} steady frames allocate: " + string.Join(", ", allocating.Take(8)));
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using ShapeBridge.Content.Art;
+using ShapeBridge.Engine.Rendering;
+
+namespace ShapeBridge.Tests.Content.Art;
+
+/// <summary>Baked art kept on disk: what comes back is what was baked, and a spoiled file is baked again.</summary>
+[Collection("Engine")]
+public sealed class ArtDiskCacheTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "sb-art-cache-" + Guid.NewGuid().ToString("N"));
+
+    public ArtDiskCacheTests()
+    {
+        SpriteCache.Clear();
+        ArtDiskCache.Enable(_root);
+    }
+
+    public void Dispose()
+    {
+        ArtDiskCache.Disable();
+        SpriteCache.Clear();
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    private static readonly DateTime Old = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private static Sprite[] Sample() =>
+        [ShapeSprites.World("SHAPE_H"), SceneryArt.Background(1), EndingPictureArt.Stage(2, 7), IconArt.Get(IconArt.Icon.Settings)];
+
+    private static void AssertSame(Sprite baked, Sprite loaded)
+    {
+        Assert.NotSame(baked, loaded);
+        Assert.Equal(baked.Name, loaded.Name);
+        Assert.Equal(baked.Rect, loaded.Rect);
+        Assert.Equal(baked.Pivot, loaded.Pivot);
+        Assert.Equal(baked.PixelsPerUnit, loaded.PixelsPerUnit);
+        Assert.Equal(baked.Texture.Width, loaded.Texture.Width);
+        Assert.Equal(baked.Texture.Pixels, loaded.Texture.Pixels);
+    }
+
+    [Fact]
+    public void ASecondStartLoadsWhatTheFirstBaked()
+    {
+        var baked = Sample();
+        var files = Directory.GetFiles(ArtDiskCache.Folder!);
+        Assert.NotEmpty(files);
+        foreach (var f in files) File.SetLastWriteTimeUtc(f, Old);
+        // A new process: nothing in memory, the files on disk.
+        SpriteCache.Clear();
+        var loaded = Sample();
+        for (int i = 0; i < baked.Length; i++) AssertSame(baked[i], loaded[i]);
+        // Loaded, not baked again: a bake would have written its file anew.
+        Assert.Equal(files, Directory.GetFiles(ArtDiskCache.Folder!));
+        foreach (var f in files) Assert.Equal(Old, File.GetLastWriteTimeUtc(f));
+    }
+
+    public enum Spoil { Truncated, ByteFlipped, Empty, OtherFormat }
+
+    [Theory]
+    [InlineData(Spoil.Truncated)]
+    [InlineData(Spoil.ByteFlipped)]
+    [InlineData(Spoil.Empty)]
+    [InlineData(Spoil.OtherFormat)]
+    public void ASpoiledFileIsIgnoredAndBakedAgain(Spoil spoil)
+    {
+        var baked = Sample();
+        foreach (var file in Directory.GetFiles(ArtDiskCache.Folder!))
+        {
+            var bytes = File.ReadAllBytes(file);
+            switch (spoil)
+            {
+                case Spoil.Truncated: bytes = bytes[..(bytes.Length / 2)]; break;
+                case Spoil.ByteFlipped: bytes[bytes.Length / 3] ^= 0x40; break;
+                case Spoil.Empty: bytes = []; break;
+                case Spoil.OtherFormat: bytes = System.Text.Encoding.UTF8.GetBytes("\x89PNG not a sprite file, but long enough to be read"); break;
+            }
+            File.WriteAllBytes(file, bytes);
+            File.SetLastWriteTimeUtc(file, Old);
+        }
+        SpriteCache.Clear();
+        var again = Sample();
+        for (int i = 0; i < baked.Length; i++) AssertSame(baked[i], again[i]);
+        // The bake wrote the files afresh: a third start loads them.
+        foreach (var f in Directory.GetFiles(ArtDiskCache.Folder!)) Assert.NotEqual(Old, File.GetLastWriteTimeUtc(f));
+        SpriteCache.Clear();
+        var third = Sample();
+        for (int i = 0; i < baked.Length; i++) AssertSame(baked[i], third[i]);
+    }
+
+    [Fact]
+    public void EachBuildOfTheArtCodeHasItsOwnFolderAndOldOnesGo()
+    {
+        Assert.Equal(Path.Combine(_root, ArtDiskCache.BuildKey()), ArtDiskCache.Folder);
+        Assert.Matches("^[0-9a-f]{12}-[0-9a-f]{12}$", ArtDiskCache.BuildKey());
+        Sample();
+        var old = Path.Combine(_root, "0123456789ab-0123456789ab");
+        Directory.CreateDirectory(old);
+        File.WriteAllBytes(Path.Combine(old, "bg.0-00000000.bin"), [1, 2, 3]);
+        ArtDiskCache.Enable(_root);
+        Assert.False(Directory.Exists(old));
+        Assert.NotEmpty(Directory.GetFiles(ArtDiskCache.Folder!));
+    }
+}

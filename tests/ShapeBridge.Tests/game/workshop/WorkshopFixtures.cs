@@ -25,6 +25,18 @@ internal static class WorkshopFixtures
     /// <summary>The first shipped level's layout, with the release its stored solution uses.</summary>
     public static WorkshopLevel Plank() => With(Level("Plank bridge", 13f, "SHAPE_MINUS"), new Vector2(16.5f, -0.15f));
 
+    /// <summary>
+    /// A half disc before the wagon: let go just past the start wall it stands proud of the road, and the
+    /// wagon wedges against it without breaking anything.
+    /// </summary>
+    public static WorkshopLevel Wedge()
+    {
+        var made = Level("Wedge", 15f, "SHAPE_SEMICIRCLE_DOWN");
+        made.Level.nBackground = 0;
+        made.BarrowKind = 3;
+        return made;
+    }
+
     /// <summary>A small ball cannot bridge the widest gap.</summary>
     public static WorkshopLevel Hopeless() => Level("Too far", 10f, "SHAPE_CIRCLE_SMALL");
 

@@ -224,6 +224,39 @@ public sealed class WorkshopPlaythroughTests : IDisposable
     }
 
     [Fact]
+    public void A_try_whose_barrow_jams_ends_lost_by_the_jam_rule_and_comes_back()
+    {
+        OpenWorkshop();
+        var c = WorkshopController.Instance!;
+        c.Edit(WorkshopFixtures.Wedge());
+        var progress = PlayerPrefs.GetString(DataController.PrefsKey, "none");
+        var hearts = PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1);
+        Tap("ButtonTry");
+        _host.Frames(2);
+        var scene = NormalGamePlaySceneController.Instance!;
+        Assert.NotNull(WorkshopTrial.Current);
+        _host.RunFor(2f);
+        var player = new LevelPlayer(_host);
+        Assert.True(player.Place(0, new Vector2(17.6f, 0.95f)));
+        player.WaitForRest();
+        Assert.True(_host.RunUntil(() => scene.m_bIsRunning, 5f), "the barrow did not start");
+
+        // Held up but not yet past the still time, the run goes on.
+        _host.RunFor(RunProgressWatch.StillSeconds - 3f);
+        Assert.False(scene.m_bIsFailed || scene.m_bIsCompleted);
+        Assert.Equal(LevelPlayer.Outcome.Lost, player.RunToEnd(RunProgressWatch.StillSeconds + 10f));
+        Assert.Equal(0, scene.m_nBrokenShape);
+        Assert.InRange(scene.RunWatch.LongestStill, RunProgressWatch.StillSeconds, RunProgressWatch.StillSeconds + 0.1f);
+
+        _host.RunUntil(() => WorkshopController.Instance is not null, 15f);
+        Assert.NotNull(WorkshopController.Instance);
+        Assert.Null(WorkshopTrial.Current);
+        Assert.Equal("Wedge", WorkshopController.Instance!.Editing.Name);
+        Assert.Equal(progress, PlayerPrefs.GetString(DataController.PrefsKey, "none"));
+        Assert.Equal(hearts, PlayerPrefs.GetInt(HeartController.CurrentHeartKey, -1));
+    }
+
+    [Fact]
     public void Levels_of_one_name_are_both_kept_and_a_new_level_gets_a_free_name()
     {
         OpenWorkshop();

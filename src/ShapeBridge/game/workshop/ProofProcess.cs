@@ -15,6 +15,8 @@ public sealed class ProofProcess : IDisposable
     private readonly Process _process;
     private readonly string _file;
     private readonly object _gate = new();
+    // Set once the exit has been read into the verdict: the process can be seen ended before that.
+    private readonly ManualResetEventSlim _verdict = new();
     private State _state = State.Running;
     private string _message = "Searching...";
     private float _progress;
@@ -54,7 +56,6 @@ public sealed class ProofProcess : IDisposable
     /// <summary>This program again, with the given arguments: the app host when it runs as one, else dotnet and the main assembly.</summary>
     public static ProcessStartInfo SelfStart(params string[] args)
     {
-        var self = typeof(ProofProcess).Assembly.Location;
         var host = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var name = Path.GetFileNameWithoutExtension(host);
@@ -64,7 +65,8 @@ public sealed class ProofProcess : IDisposable
             // Under a test runner the process is not this program: start it through the dotnet host.
             var dotnet = name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? host : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
             psi.FileName = dotnet;
-            psi.ArgumentList.Add(self);
+            // Beside the running code (a single-file package takes the other branch: it is its own host).
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ProofProcess).Assembly.GetName().Name + ".dll"));
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
@@ -85,9 +87,12 @@ public sealed class ProofProcess : IDisposable
     /// <summary>Waits for the verdict (tests and shutdown).</summary>
     public bool WaitForExit(TimeSpan limit)
     {
+        var clock = Stopwatch.StartNew();
         if (!_process.WaitForExit(limit)) return false;
         _process.WaitForExit();
-        return true;
+        // The exit handler runs on a pool thread; it gets a moment even when the limit is spent.
+        var left = limit - clock.Elapsed;
+        return _verdict.Wait(left > TimeSpan.FromSeconds(5) ? left : TimeSpan.FromSeconds(5));
     }
 
     private void Stop(bool timedOut)
@@ -132,6 +137,8 @@ public sealed class ProofProcess : IDisposable
             }
         }
         try { Directory.Delete(Path.GetDirectoryName(_file)!, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // Not disposed: the exit can be read after Dispose, and the slim event holds no handle while nobody waits.
+        _verdict.Set();
     }
 
     public void Dispose()

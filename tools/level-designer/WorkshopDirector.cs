@@ -30,7 +30,7 @@ public sealed class WorkshopDirector : Behaviour
             c.AddShape("SHAPE_MINUS");
             c.AddShape("SHAPE_SQUARE");
             c.AddShape("SHAPE_ISOSCELES_TRIANGLE_VFLIP");
-            c.Editing.Name = "Two pegs";
+            c.Rename("Two pegs");
         }
         if (_frame == 5)
         {

@@ -257,6 +257,33 @@ public sealed class WorkshopPlaythroughTests : IDisposable
     }
 
     [Fact]
+    public void Create_on_the_map_opens_the_workshop_and_leaves_the_bands_other_buttons_clear()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sb-workshop-" + Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
+        Debug.WriteToConsole = false;
+        _host = GameBoot.StartHeadless(folder, startSdk: false);
+        // Past the first level, whose tutorial hides the map button.
+        PlayerPrefs.SetString(DataController.PrefsKey, "{\"nMaxUnlockedLevel\":5,\"nLevel\":5}");
+        DataController.Instance!.LoadVariables();
+        NormalGamePlaySceneController.Instance!.LoadCurrentLevel();
+        _host.RunFor(1f);
+        NormalGamePlaySceneController.Instance!.OnClickButtonMap();
+        _host.RunFor(1f);
+        var map = MapController.Instance!;
+        Rect Of(string name) => ((RectTransform)map.Transform.FindDeep(name)!).GetScreenRect();
+        var create = Of("ButtonCreate");
+        foreach (var other in new[] { "ButtonLeaderboard", "ButtonClose" })
+            Assert.False(create.Overlaps(Of(other)), $"Create lies over {other}");
+        Assert.Null(WorkshopController.Instance);
+
+        Tap("ButtonCreate");
+        _host.RunUntil(() => WorkshopController.Instance is not null, 5f);
+        Assert.NotNull(WorkshopController.Instance);
+        Assert.Null(WorkshopTrial.Current);
+    }
+
+    [Fact]
     public void Levels_of_one_name_are_both_kept_and_a_new_level_gets_a_free_name()
     {
         OpenWorkshop();

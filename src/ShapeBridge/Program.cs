@@ -40,8 +40,14 @@ public static class Program
             a => SolveCommand.Run(a, Console.Out, Console.Error))
         { ArgumentsUsage = "FILE", ArgumentsDescription = "a shared level file (" + Game.Workshop.LevelShare.FileExtension + ")" },
         new("bench", "measure frame time, allocations, simulation speed and start-up",
-            new[] { new OptionSpec("--frames", "N", "frames measured per scene (3000)") { Check = PositiveWhole } },
-            a => BenchCommand.Run(a, Console.Out)),
+            new[]
+            {
+                new OptionSpec("--frames", "N", "frames measured per scene (3000)") { Check = PositiveWhole },
+                new OptionSpec("--levels", "LIST", "real levels to play, e.g. 1-50 or 3,7 (every level with a stored solution)"),
+                new OptionSpec("--startup-runs", "N", "child-process start-up runs, 0 skips them (5)") { Check = WholeOrZero },
+            },
+            a => BenchCommand.Run(a, Console.Out))
+        { ArgumentsUsage = "[" + BenchStartup.HeadlessChild + "]", ArgumentsDescription = "start headless, run the first frames and quit (the start-up pass's child)" },
         new("tool", "open the level authoring scene", s_window, ToolCommand.Run),
     }, defaultCommand: "play");
 
@@ -84,6 +90,9 @@ public static class Program
 
     private static string? PositiveWhole(string v)
         => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? null : "is not a whole number above 0";
+
+    private static string? WholeOrZero(string v)
+        => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? null : "is not a whole number";
 
     private static string? PositiveNumber(string v)
         => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f > 0 ? null : "is not a number above 0";

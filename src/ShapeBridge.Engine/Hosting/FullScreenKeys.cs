@@ -13,9 +13,8 @@ internal static class FullScreenKeys
     /// <summary>Reads this frame's keys; call after the frame's update applied them.</summary>
     public static void Apply()
     {
-        // A chord typed inside one poll has Alt already released again: its press still counts.
-        bool alt = InputState.GetKey(KeyCode.LeftAlt) || InputState.GetKey(KeyCode.RightAlt)
-                   || InputState.GetKeyDown(KeyCode.LeftAlt) || InputState.GetKeyDown(KeyCode.RightAlt);
+        // The input keeps Alt held through Enter's frame when it was let go after Enter went down.
+        bool alt = InputState.GetKey(KeyCode.LeftAlt) || InputState.GetKey(KeyCode.RightAlt);
         if (InputState.GetKeyDown(KeyCode.F11) || (alt && InputState.GetKeyDown(KeyCode.Enter))) Raylib.ToggleBorderlessWindowed();
     }
 }

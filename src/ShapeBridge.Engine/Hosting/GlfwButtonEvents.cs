@@ -35,26 +35,14 @@ internal static unsafe class GlfwButtonEvents
     {
         if (Installed) return true;
         if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            var path = LoadedLibraryPath("libraylib");
-            if (path is null) return false;
-            var symbols = ElfSymbols.Read(path, "InitWindow", "glfwSetMouseButtonCallback");
-            if (!symbols.TryGetValue("InitWindow", out var init) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var setter)) return false;
-            var handle = NativeLibrary.Load(path);
-            var origin = NativeLibrary.GetExport(handle, "InitWindow") - (nint)init;
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(origin + (nint)setter);
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero) return false;
-            s_next = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
-            s_count = 0;
-            Installed = true;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
-        {
-            return false;
-        }
+        var set = GlfwCallbackSetter.Find("glfwSetMouseButtonCallback");
+        if (set == null) return false;
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero) return false;
+        s_next = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
+        s_count = 0;
+        Installed = true;
+        return true;
     }
 
     /// <summary>Forgets the chain when the window closes (the library drops its callbacks with it).</summary>
@@ -76,15 +64,5 @@ internal static unsafe class GlfwButtonEvents
             s_pressed[s_count++] = action == 1;
         }
         if (s_next != null) s_next(window, button, action, mods);
-    }
-
-    private static string? LoadedLibraryPath(string name)
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            int slash = line.IndexOf('/');
-            if (slash >= 0 && line.AsSpan(slash).Contains(name, StringComparison.Ordinal)) return line[slash..];
-        }
-        return null;
     }
 }

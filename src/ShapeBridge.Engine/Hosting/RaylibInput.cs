@@ -8,6 +8,8 @@ namespace ShapeBridge.Engine.Hosting;
 internal static class RaylibInput
 {
     private static readonly KeyboardKey[] s_map = BuildMap();
+    // The native library's key values are the window system's key codes.
+    private static readonly KeyCode[] s_fromPlatform = BuildInverse();
 
     public static void Poll()
     {
@@ -33,18 +35,28 @@ internal static class RaylibInput
         }
         Input.Input.FeedPointer(position, held, kind);
 
-        // Keys pressed since the last poll, even if already released again (a tap inside one poll).
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        if (GlfwKeyEvents.Installed)
         {
-            var key = KeyOf((KeyboardKey)k);
-            if (key != KeyCode.None && !Raylib.IsKeyDown((KeyboardKey)k)) Input.Input.FeedKey(key, true);
+            // Every change since the last poll, in the order typed, across keys (a quick chord keeps its order).
+            var codes = GlfwKeyEvents.PendingKeys;
+            var pressed = GlfwKeyEvents.PendingPressed;
+            for (int i = 0; i < codes.Length; i++)
+            {
+                if (codes[i] < s_fromPlatform.Length) Input.Input.FeedKey(s_fromPlatform[codes[i]], pressed[i]);
+            }
+            bool lost = GlfwKeyEvents.Overflowed;
+            GlfwKeyEvents.Clear();
+            if (lost) FeedKeyStates();
         }
-        var keys = Input.Input.AllKeys;
-        for (int i = 0; i < keys.Length; i++)
+        else
         {
-            var rk = s_map[(int)keys[i]];
-            if (rk == KeyboardKey.Null) continue;
-            Input.Input.FeedKey(keys[i], Raylib.IsKeyDown(rk));
+            // Keys pressed since the last poll, even if already released again (a tap inside one poll).
+            for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            {
+                var key = KeyOf((KeyboardKey)k);
+                if (key != KeyCode.None && !Raylib.IsKeyDown((KeyboardKey)k)) Input.Input.FeedKey(key, true);
+            }
+            FeedKeyStates();
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -57,10 +69,26 @@ internal static class RaylibInput
         if (wheel != 0) Input.Input.FeedWheel(wheel);
     }
 
-    private static KeyCode KeyOf(KeyboardKey key)
+    private static void FeedKeyStates()
     {
-        for (int i = 1; i < s_map.Length; i++) if (s_map[i] == key) return (KeyCode)i;
-        return KeyCode.None;
+        var keys = Input.Input.AllKeys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var rk = s_map[(int)keys[i]];
+            if (rk == KeyboardKey.Null) continue;
+            Input.Input.FeedKey(keys[i], Raylib.IsKeyDown(rk));
+        }
+    }
+
+    private static KeyCode KeyOf(KeyboardKey key) => (int)key >= 0 && (int)key < s_fromPlatform.Length ? s_fromPlatform[(int)key] : KeyCode.None;
+
+    private static KeyCode[] BuildInverse()
+    {
+        int top = 0;
+        foreach (var k in s_map) top = Math.Max(top, (int)k);
+        var inverse = new KeyCode[top + 1];
+        for (int i = 1; i < s_map.Length; i++) if (s_map[i] != KeyboardKey.Null) inverse[(int)s_map[i]] = (KeyCode)i;
+        return inverse;
     }
 
     private static KeyboardKey[] BuildMap()

@@ -185,6 +185,7 @@ public sealed class WindowHost : IDisposable
         _focused = Raylib.IsWindowFocused();
         TextMeasure.Install();
         GlfwButtonEvents.TryInstall();
+        GlfwKeyEvents.TryInstall();
         // Without a sound device this stays silent; playback state still follows clip lengths.
         Audio.AudioDevice.InitRaylib();
     }
@@ -243,6 +244,7 @@ public sealed class WindowHost : IDisposable
         KeepPlacement();
         TextMeasure.Uninstall();
         GlfwButtonEvents.Uninstall();
+        GlfwKeyEvents.Uninstall();
         Audio.AudioDevice.Shutdown();
         _renderer?.Dispose();
         _renderer = null;

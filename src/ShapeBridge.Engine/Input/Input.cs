@@ -7,7 +7,8 @@ namespace ShapeBridge.Engine.Input;
 /// Pointer and keys for this frame, fed by the window or injected by tests.
 /// Screen positions are in pixels, origin at the top-left, y growing downwards.
 /// Raw changes wait in one ordered queue; each frame takes changes in order until a button or key would
-/// change a second time, so a press and its release always land in separate frames and no edge is lost.
+/// change a second time, or a key would be let go after another went down, so a press and its release always
+/// land in separate frames, a key's frame shows what was held when it went down, and no edge is lost.
 /// A window host, once per frame before the frame runs: <see cref="FeedPointer"/> with the position and
 /// button, <see cref="FeedKey"/> for each of <see cref="AllKeys"/>, <see cref="FeedText"/> for each printable
 /// character typed (Backspace and Enter come from their keys), <see cref="FeedWheel"/>.
@@ -175,6 +176,7 @@ public static class Input
         Array.Clear(s_keyChanged);
 
         bool pointerChanged = false;
+        bool keyWentDown = false;
         while (s_head < s_queue.Count)
         {
             var e = s_queue[s_head];
@@ -200,11 +202,15 @@ public static class Input
                 if (e.Pressed != s_keyHeld[k])
                 {
                     if (s_keyChanged[k]) break;
+                    // A key let go after another went down waits: that key's frame shows what was held with it
+                    // (Alt+Enter typed quickly reads as the chord it was).
+                    if (!e.Pressed && keyWentDown) break;
                     s_keyChanged[k] = true;
                     s_keyHeld[k] = e.Pressed;
                     if (e.Pressed)
                     {
                         s_keyDown[k] = true;
+                        keyWentDown = true;
                         if (e.Key == KeyCode.Backspace) AppendText('\b');
                         else if (e.Key == KeyCode.Enter) AppendText('\n');
                     }

@@ -51,7 +51,10 @@ public sealed class WebRequest : IDisposable
         _sent = true;
         _cancel = new CancellationTokenSource();
         if (Timeout > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(Timeout));
-        _ = RunAsync(_cancel.Token);
+        // Started on the pool: the part before the first wait (building the client and the request, the
+        // connection set-up) would otherwise run on the caller's thread, the first time for tens of milliseconds.
+        var token = _cancel.Token;
+        _ = Task.Run(() => RunAsync(token));
         return new WebRequestOperation(this);
     }
 

@@ -49,6 +49,7 @@ public static class PlayerPrefs
     /// </summary>
     public static void Open(string folder)
     {
+        lock (s_fileLock)
         lock (s_lock)
         {
             CloseLocked();
@@ -59,6 +60,7 @@ public static class PlayerPrefs
     /// <summary>Writes what is still held back if it can, then closes; the next access opens the save folder again.</summary>
     public static void Close()
     {
+        lock (s_fileLock)
         lock (s_lock) CloseLocked();
     }
 
@@ -107,30 +109,29 @@ public static class PlayerPrefs
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (s_lock)
+        Change(key, static (k, _) =>
         {
-            EnsureOpen();
-            if (!s_cache.Remove(key)) return;
-            s_dirty.Add(key);
-            FlushLocked(force: false);
-        }
+            if (!s_cache.Remove(k)) return false;
+            s_dirty.Add(k);
+            return true;
+        }, default);
     }
 
     public static void DeleteAll()
     {
-        lock (s_lock)
+        Change("", static (_, _) =>
         {
-            EnsureOpen();
             s_cache.Clear();
             s_dirty.Clear();
             s_clearPending = true;
-            FlushLocked(force: false);
-        }
+            return true;
+        }, default);
     }
 
     /// <summary>Writes held-back changes now and folds the journal into the main file. True when everything is stored.</summary>
     public static bool Save()
     {
+        lock (s_fileLock)
         lock (s_lock)
         {
             EnsureOpen();
@@ -141,21 +142,128 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>
+    /// Off (the default): a change is committed inside the call that makes it. On: the call only wakes a writer
+    /// thread that commits at once, so a frame that changes progress does not wait for the disk; the faults,
+    /// retries and damage handling are the same. <see cref="Save"/>, <see cref="RetryWrites"/> and
+    /// <see cref="Close"/> still write what is pending before they return. Closing turns it off again.
+    /// </summary>
+    public static bool WriteBehind
+    {
+        get { lock (s_lock) return s_writeBehind; }
+        set { lock (s_lock) s_writeBehind = value; }
+    }
+
+    private static bool s_writeBehind;
+    private static Thread? s_writer;
+    private static readonly AutoResetEvent s_wake = new(false);
+    // Held by whoever uses the file: the writer for its whole commit, the other paths around their s_lock.
+    // Order: s_fileLock, then s_lock.
+    private static readonly object s_fileLock = new();
+
+    private static void WakeWriter()
+    {
+        if (s_writer is null)
+        {
+            s_writer = new Thread(WriterLoop) { IsBackground = true, Name = "PlayerPrefs writer" };
+            s_writer.Start();
+        }
+        s_wake.Set();
+    }
+
+    private static void WriterLoop()
+    {
+        while (true)
+        {
+            s_wake.WaitOne();
+            lock (s_fileLock) WriteBehindOnce();
+        }
+    }
+
+    /// <summary>
+    /// Commits what is pending with s_lock released during the commit, so the game's reads and changes do not
+    /// wait for the disk. A fault puts the batch back and goes the usual way under s_lock.
+    /// </summary>
+    private static void WriteBehindOnce()
+    {
+        PrefsFile file;
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var keys = new List<string>();
+        bool clear;
+        lock (s_lock)
+        {
+            if (!s_opened || (s_dirty.Count == 0 && !s_clearPending)) return;
+            // A store not open for writing keeps its spaced-out retries and its reports.
+            if (s_file is null || s_foreignOwner)
+            {
+                FlushLocked(force: false);
+                return;
+            }
+            file = s_file;
+            foreach (var key in s_dirty)
+            {
+                keys.Add(key);
+                if (s_cache.TryGetValue(key, out var v)) values[key] = v;
+            }
+            clear = s_clearPending;
+            s_dirty.Clear();
+            s_clearPending = false;
+        }
+        SqliteException? fault = null;
+        try { file.Write(values, keys, clear); }
+        catch (SqliteException e) { fault = e; }
+        lock (s_lock)
+        {
+            if (fault is null)
+            {
+                if (s_problem is not null)
+                {
+                    Debug.Log($"PlayerPrefs: progress is saved again in {StorePath}.");
+                    s_problem = null;
+                }
+                return;
+            }
+            foreach (var key in keys) s_dirty.Add(key);
+            s_clearPending |= clear;
+            FlushLocked(force: true);
+        }
+    }
+
     /// <summary>Tries to write held-back changes (the game calls this now and then). True when everything is stored.</summary>
     public static bool RetryWrites()
     {
+        lock (s_fileLock)
         lock (s_lock) return s_opened && FlushLocked(force: true);
     }
 
     private static void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Change(key, static (k, v) =>
+        {
+            s_cache[k] = v;
+            s_dirty.Add(k);
+            return true;
+        }, value);
+    }
+
+    /// <summary>Applies a change to the cache, then commits it here or wakes the writer thread.</summary>
+    private static void Change(string key, Func<string, PrefValue, bool> apply, PrefValue value)
+    {
+        if (Volatile.Read(ref s_writeBehind))
+        {
+            lock (s_lock)
+            {
+                EnsureOpen();
+                if (apply(key, value)) WakeWriter();
+            }
+            return;
+        }
+        lock (s_fileLock)
         lock (s_lock)
         {
             EnsureOpen();
-            s_cache[key] = value;
-            s_dirty.Add(key);
-            FlushLocked(force: false);
+            if (apply(key, value)) FlushLocked(force: false);
         }
     }
 
@@ -511,6 +619,7 @@ public static class PlayerPrefs
         s_foreignOwner = false;
         s_problem = null;
         s_folder = null;
+        s_writeBehind = false;
     }
 
     private static readonly string[] s_sideFiles = { "-wal", "-shm", "-journal" };

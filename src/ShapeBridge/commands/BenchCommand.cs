@@ -59,6 +59,8 @@ public static class BenchCommand
         try
         {
             var host = GameBoot.StartHeadless(dataDir, startSdk: startSdk);
+            // As in the window: a frame that saves progress hands the write to the writer thread.
+            Engine.Storage.PlayerPrefs.WriteBehind = true;
             var solutions = Content.Levels.LevelSolutions.Load(GameBoot.LevelFolder);
             var levels = new List<int>(requested);
             if (levels.Count == 0)
@@ -92,7 +94,7 @@ public static class BenchCommand
         foreach (var p in f.Phases)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {PhaseName(p.Phase),-12} {p.Frames,6} frames: CPU mean {p.MeanMs:0.000} ms, p99 {p.P99Ms:0.000} ms, max {p.MaxMs:0.000} ms"));
+                $"  {PhaseName(p.Phase),-12} {p.Frames,6} frames: CPU mean {p.MeanMs:0.000} ms, p99 {p.P99Ms:0.000} ms, max {p.MaxMs:0.000} ms, slowest per level (median) {p.MedianLevelMaxMs:0.000} ms"));
             if (p.SteadyFrames == 0) continue;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {"",-12} steady state: {p.SteadyBytesPerFrame:0.#} bytes per frame, {p.SteadyAllocatingFrames} of {p.SteadyFrames} frames allocate, largest {p.SteadyMaxBytes} bytes"));

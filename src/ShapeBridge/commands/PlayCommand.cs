@@ -17,6 +17,8 @@ public static class PlayCommand
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         GameBoot.Initialize(dataDir);
+        // A frame that changes progress does not wait for the disk.
+        Engine.Storage.PlayerPrefs.WriteBehind = true;
         Logs.GameLog.Start(dataDir);
         ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
         StartBackgroundBake();

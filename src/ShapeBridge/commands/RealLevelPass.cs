@@ -34,14 +34,17 @@ public sealed class RealLevelPass
         public readonly List<long> Bytes = new();
         /// <summary>Allocated bytes of the steady-state frames only.</summary>
         public readonly List<long> SteadyBytes = new();
+        /// <summary>The slowest frame of each level played: a once-a-level cost (the win's save) shows here, not in the p99.</summary>
+        public readonly List<double> LevelMaxMs = new();
     }
 
     public sealed record PhaseFigures(Phase Phase, int Frames, double MeanMs, double P99Ms, double MaxMs,
-        double SteadyBytesPerFrame, long SteadyMaxBytes, int SteadyAllocatingFrames, int SteadyFrames);
+        double SteadyBytesPerFrame, long SteadyMaxBytes, int SteadyAllocatingFrames, int SteadyFrames, double MedianLevelMaxMs);
 
     private readonly HeadlessHost _host;
     private readonly LevelPlayer _player;
     private readonly Dictionary<Phase, PhaseRecord> _records = new();
+    private readonly Dictionary<Phase, int> _levelStart = new();
     private readonly Stopwatch _watch = new();
     private Phase _phase;
     private int _phaseFrame;
@@ -57,6 +60,25 @@ public sealed class RealLevelPass
 
     /// <summary>Plays one level with its stored solution; returns whether it was won.</summary>
     public bool Play(int level, LevelSolutions solutions)
+    {
+        foreach (var p in Phases) _levelStart[p] = _records[p].Milliseconds.Count;
+        try
+        {
+            return PlayLevel(level, solutions);
+        }
+        finally
+        {
+            foreach (var p in Phases)
+            {
+                var r = _records[p];
+                double max = -1;
+                for (int i = _levelStart[p]; i < r.Milliseconds.Count; i++) max = Math.Max(max, r.Milliseconds[i]);
+                if (max >= 0) r.LevelMaxMs.Add(max);
+            }
+        }
+    }
+
+    private bool PlayLevel(int level, LevelSolutions solutions)
     {
         var placements = solutions.For(level) ?? throw new ArgumentException($"Level {level} has no stored solution.");
         var scene = LevelPlayer.Scene;
@@ -179,6 +201,14 @@ public sealed class RealLevelPass
             n == 0 ? 0 : sorted[Math.Min(n - 1, (int)(n * 0.99))],
             n == 0 ? 0 : sorted[n - 1],
             r.SteadyBytes.Count == 0 ? 0 : steady / (double)r.SteadyBytes.Count,
-            max, allocating, r.SteadyBytes.Count);
+            max, allocating, r.SteadyBytes.Count, Median(r.LevelMaxMs));
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        var v = values.ToArray();
+        Array.Sort(v);
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using ShapeBridge.Content.Levels;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
+using ShapeBridge.Engine.Storage;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Settings;
 
@@ -52,6 +53,8 @@ public static class VerifyLevelsCommand
         try
         {
             var host = GameBoot.StartHeadless(dataDir);
+            // As in the window: the winning frame hands its write to the writer thread.
+            PlayerPrefs.WriteBehind = true;
             afterStart?.Invoke();
             var solutions = LoadSolutions(output);
             var levels = new List<int>(requested);
@@ -62,6 +65,8 @@ public static class VerifyLevelsCommand
             {
                 var r = VerifyOne(host, player, solutions, level);
                 results.Add(r);
+                // The win is on disk before the line says it was won.
+                PlayerPrefs.RetryWrites();
                 output.WriteLine(Format(r));
             }
         }

@@ -35,6 +35,7 @@ public sealed class EngineStateTests
         ["Hosting.PhysicsDebugView"] = "per-frame scratch",
         ["Hosting.RaylibInput"] = "constant key map",
         ["Hosting.GlfwButtonEvents"] = "the open window's button callback chain, set and dropped with the window",
+        ["Hosting.GlfwKeyEvents"] = "the open window's key callback chain, set and dropped with the window",
         ["Net.WebRequest"] = "one shared HTTP client",
         ["Core.Coroutines"] = "cleared by the scene manager's reset",
         ["Core.Debug"] = "log sinks and the console switch, set by the process",

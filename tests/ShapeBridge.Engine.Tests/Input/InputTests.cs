@@ -93,6 +93,33 @@ public class InputTests
         Assert.True(GetKeyDown(KeyCode.A) && GetKeyDown(KeyCode.B));
     }
 
+    // A quick chord between two polls, in the window system's order. Alt is held from an earlier frame.
+    [Theory]
+    [InlineData("Enter+ Alt- Enter-", true)]  // Alt let go after Enter went down: a chord
+    [InlineData("Enter+ Enter- Alt-", true)]
+    [InlineData("Alt- Enter+ Enter-", false)] // Alt let go first: a plain Enter
+    [InlineData("Alt- Enter+", false)]
+    public void AKeyPressedWithinAPollSeesWhatWasHeldAtItsPress(string changes, bool chord)
+    {
+        var host = new HeadlessHost();
+        FeedKey(KeyCode.LeftAlt, true);
+        host.Frame();
+        foreach (var change in changes.Split(' '))
+            FeedKey(change[..^1] == "Alt" ? KeyCode.LeftAlt : KeyCode.Enter, change[^1] == '+');
+        bool seen = false, enterSeen = false;
+        for (int i = 0; i < 3; i++)
+        {
+            host.Frame();
+            if (!GetKeyDown(KeyCode.Enter)) continue;
+            enterSeen = true;
+            seen = GetKey(KeyCode.LeftAlt);
+        }
+        Assert.True(enterSeen);
+        Assert.Equal(chord, seen);
+        Assert.False(GetKey(KeyCode.LeftAlt));
+        Assert.Equal(0, PendingEvents);
+    }
+
     [Fact]
     public void TypedTextKeepsOrderWithBackspaceAndEnter()
     {

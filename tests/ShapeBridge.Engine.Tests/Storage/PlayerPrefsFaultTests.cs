@@ -92,6 +92,58 @@ public sealed class PlayerPrefsFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, PlayerPrefs.FileName + ".damaged-*"));
     }
 
+    private static void WaitUntil(Func<bool> done, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "the writer thread never " + what);
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public void WrittenBehindAChangeReachesTheFileWithNoFurtherCallAndClosingEndsTheMode()
+    {
+        PlayerPrefs.Open(_folder);
+        PlayerPrefs.WriteBehind = true;
+        PlayerPrefs.SetInt("level", 5);
+        PlayerPrefs.SetString("LastOnline", "t5");
+        PlayerPrefs.DeleteKey("level");
+        PlayerPrefs.SetInt("level", 6);
+        WaitUntil(() => StoredInt("level") == 6 && PlayerPrefs.UnsavedChanges == 0, "wrote the changes");
+        Assert.Null(PlayerPrefs.SaveProblem);
+
+        PlayerPrefs.Close();
+        PlayerPrefs.Open(_folder);
+        Assert.False(PlayerPrefs.WriteBehind);
+        Assert.Equal("t5", PlayerPrefs.GetString("LastOnline"));
+        PlayerPrefs.SetInt("level", 7);
+        Assert.Equal(7, StoredInt("level"));
+    }
+
+    [Fact]
+    public void WrittenBehindALockedFileHoldsTheChangeAndARetryWritesItOnceReleased()
+    {
+        PlayerPrefs.Open(_folder);
+        PlayerPrefs.SetInt("level", 3);
+        PlayerPrefs.WriteBehind = true;
+        using (var other = Other())
+        {
+            Exec(other, "BEGIN IMMEDIATE");
+            PlayerPrefs.SetInt("level", 4);
+            WaitUntil(() => PlayerPrefs.SaveProblem is not null, "met the lock");
+            Assert.Contains("locked", PlayerPrefs.SaveProblem, StringComparison.Ordinal);
+            Assert.Equal(4, PlayerPrefs.GetInt("level"));
+            Assert.Equal(1, PlayerPrefs.UnsavedChanges);
+            Exec(other, "ROLLBACK");
+        }
+        Assert.Equal(3, StoredInt("level"));
+        Assert.True(PlayerPrefs.RetryWrites());
+        Assert.Equal(4, StoredInt("level"));
+        Assert.Null(PlayerPrefs.SaveProblem);
+    }
+
     [Fact]
     public void ClosingWritesWhatALockHeldBack()
     {

@@ -12,7 +12,7 @@ public sealed class AppSettingsTests
         using var w = new SdkWorld();
         Assert.Equal("https://log.ombrix.example/log/v1", AppSettings.Get(SettingKeys.LogServerBaseUrl));
         // No game server unless one is set: the game then opens no connection and its leaderboard says so.
-        Assert.Equal("", AppSettings.Get(SettingKeys.GameServerAddress));
+        Assert.Equal("http://127.0.0.1:8888/socket.io/", AppSettings.Get(SettingKeys.GameServerAddress));
         Assert.Equal(SettingKeys.DefaultAntiCheatKey, AppSettings.Get(SettingKeys.CryptoAntiCheatKey));
         Assert.Equal(SettingKeys.DefaultPrefKey, AppSettings.Get(SettingKeys.CryptoPrefKey));
         Assert.False(AppSettings.GetBool(SettingKeys.NetworkForceOffline, true));

@@ -91,6 +91,9 @@ public sealed class CommandLineTests
         { new[] { "--Audio:Volume=0.5", "--data-dir", "d", "--width=800", "--frames", "3" }, "play", new[] { "--width", "800", "--frames", "3" } },
         { new[] { "verify-levels", "--Debug:Enabled=true", "4", "--data-dir=d", "7" }, "verify-levels", new[] { "4", "7" } },
         { new[] { "--log-level=error", "bench", "--frames", "10" }, "bench", new[] { "--frames", "10" } },
+        // The start-up pass starts its child with this line; the real-level pass takes its levels.
+        { new[] { "bench", ShapeBridge.Commands.BenchStartup.HeadlessChild }, "bench", new[] { ShapeBridge.Commands.BenchStartup.HeadlessChild } },
+        { new[] { "bench", "--levels", "3,7", "--startup-runs", "0" }, "bench", new[] { "--levels", "3,7", "--startup-runs", "0" } },
         { new[] { "tool", "--stats", "--debug-overlay" }, "tool", new[] { "--stats", "--debug-overlay" } },
         { new[] { "solve", "--seconds=20", "a.sblevel", "--data-dir", "d" }, "solve", new[] { "--seconds", "20", "a.sblevel" } },
         { new[] { "verify-levels", "--file", "a.sblevel", "--file=b.sblevel" }, "verify-levels", new[] { "--file", "a.sblevel", "--file", "b.sblevel" } },

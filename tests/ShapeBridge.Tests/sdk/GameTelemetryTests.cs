@@ -83,7 +83,9 @@ public sealed class GameTelemetryTests
 
         Assert.True(w.PumpUntil(() => server.Store.Events().Count(e => e.Name == "log_play") >= 5), "the play reports did not arrive");
         var ends = server.Store.Events().Where(e => e.Name == "log_play" && !e.RawQuery.EndsWith("state=PLAY", StringComparison.Ordinal))
-            .Select(e => JsonNode.Parse(e.Parameters)!.AsObject()).ToList();
+            .Select(e => JsonNode.Parse(e.Parameters)!.AsObject())
+            // The client sends its reports on parallel requests, so they may be stored in either order.
+            .OrderBy(e => e["level"]!.GetValue<int>()).ToList();
         Assert.Equal(new[] { "1 WIN", "2 WIN", "4 LOSE" }, ends.Select(e => $"{e["level"]} {e["state"]}"));
         Assert.Equal(new[] { 0, 1, 0 }, ends.Select(e => e["boosters"]!.GetValue<int>()));
         foreach (var (report, seconds) in ends.Zip(new[] { won1.seconds, won2.seconds, lost }))

@@ -26,6 +26,9 @@ public static class SaveFiles
     {
         using var c = Open(folder, sideFilesFree);
         using var cmd = c.CreateCommand();
+        // A run killed between creating the file and its table has stored nothing yet.
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+        if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0) return null;
         cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
         cmd.Parameters.AddWithValue("$k", key);
         return cmd.ExecuteScalar() as string;

@@ -4,6 +4,7 @@ using ShapeBridge.Content.Templates;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
+using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 
 namespace ShapeBridge.Content.Scenes;
@@ -72,12 +73,13 @@ public static class FinishScreenBuilder
         var failed = UiFactory.Stretch("FailedPanel", root);
         var failCard = PopupSkeleton.TitledCard(failed, new Vector2(860, 800), new Vector2(0, 40), "OOPS!");
         var failText = UiFactory.Rect("Text", failCard, UiFactory.Centre, new Vector2(0, 60), new Vector2(760, 200));
-        UiFactory.Label(failText, "A shape hit the ground.\nTry another way!", 46, dark);
+        var failReason = UiFactory.Label(failText, UIFinishController.LossText(LossReason.ShapeHitGround), 46, dark);
         PanelWidgets.IconWordButton("ButtonRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 150),
             ArtKeys.Ui.ButtonGreenWide, ArtKeys.Ui.IconRetry, "TRY AGAIN", 46, finish.OnClickButtonRetry);
 
         finish.s_goCompletedPanel = completed.GameObject;
         finish.s_goFailedPanel = failed.GameObject;
+        finish.s_uiFailedReason = failReason;
         finish.s_goLogoLevelCompleted = levelLogo.GameObject;
         finish.s_goLogoMissionCompleted = missionLogo.GameObject;
         finish.s_goPopupReward = reward.GameObject;

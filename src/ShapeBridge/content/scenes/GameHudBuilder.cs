@@ -28,8 +28,10 @@ public static class GameHudBuilder
         var bottomRight = new Vector2(1f, 0f);
 
         // Level label.
-        var levelRt = UiFactory.Rect("LabelLevel", root, top, new Vector2(0, -95), new Vector2(640, 110));
+        // Centred between the heart's timer and the map button; long numbers shrink rather than run into them.
+        var levelRt = UiFactory.Rect("LabelLevel", root, top, new Vector2(0, -95), new Vector2(410, 110));
         scene.s_uiLabelLevel = Outlined(UiFactory.Label(levelRt, "LEVEL 1", 72, TextLight, bold: true), 5);
+        scene.s_uiLabelLevel.BestFit = true;
 
         // Hearts with count and the time to the next heart.
         var hearts = controllers.AddComponent<HeartController>();

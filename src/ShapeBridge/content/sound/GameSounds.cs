@@ -51,10 +51,19 @@ public static class GameSounds
         ("Completed", () => Completed), ("Cry", () => Cry), ("Failed", () => Failed), ("Music", () => Music),
     };
 
-    /// <summary>Gives the sound board its clips (the scene's references).</summary>
+    /// <summary>The music being made on a worker thread, if <see cref="Prepare"/> started it.</summary>
+    public static Task<AudioClip>? MusicMade { get; private set; }
+
+    /// <summary>
+    /// Gives the sound board its clips (the scene's references). The music, the one clip that takes long to make,
+    /// is handed over on the main thread when it is ready, so the scene does not wait for it.
+    /// </summary>
     public static void Wire(EffectController board)
     {
-        board.s_acMusic = Music;
+        var music = MusicMade;
+        if (music is null || music.IsCompleted) board.s_acMusic = Music;
+        else music.ContinueWith(t => MainThread.Post(() => { if (board.Alive()) board.MusicReady(t.Result); }),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         board.s_acSoundButtonClick = ButtonClick;
         board.s_acSoundStart = Start;
         board.s_acSoundWheel = Wheel;
@@ -75,7 +84,13 @@ public static class GameSounds
         foreach (var (name, clip) in All) Resources.Register(ResourcePrefix + name, () => clip());
     }
 
-    /// <summary>Makes the clips on worker threads, the long music first, so the first scene does not wait for the synthesiser.</summary>
-    public static Task Prepare() => Task.Run(static () =>
-        Parallel.For(0, All.Count, static i => _ = All[All.Count - 1 - i].Clip()));
+    /// <summary>Makes the clips on worker threads, the long music on its own, so the first scene does not wait for the synthesiser.</summary>
+    public static Task Prepare()
+    {
+        MusicMade ??= Task.Run(static () => Music);
+        return Task.Run(static () => Parallel.For(0, All.Count, static i =>
+        {
+            if (All[i].Name != "Music") _ = All[i].Clip();
+        }));
+    }
 }

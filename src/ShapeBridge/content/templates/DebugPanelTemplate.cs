@@ -30,11 +30,12 @@ public static class DebugPanelTemplate
         debug.s_goHand = hand;
         debug.s_goTopMenu = GatherTopMenu(gameCanvas);
 
-        // The button sorts with the game's own interface, under every popup; the panel stays over them.
+        // The button sorts just over the first level's tutorial (a maker may need it at once) and under the
+        // finish screens and every popup; the panel stays over them.
         var buttonLayer = UiFactory.Stretch("DebugButtonLayer", root.Transform);
         var layer = buttonLayer.GameObject.AddComponent<Canvas>();
         layer.OverrideSorting = true;
-        layer.SortingOrder = 1;
+        layer.SortingOrder = TutorialTemplate.SortingOrder + 1;
         TextButton("ButtonDebug", buttonLayer, new Vector2(0f, 1f), new Vector2(100, -285), new Vector2(150, 80),
             ArtKeys.Ui.ButtonGreyWide, "DEBUG", 30, debug.OnClickButtonDebug);
 

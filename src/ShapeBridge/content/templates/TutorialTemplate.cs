@@ -15,11 +15,14 @@ public static class TutorialTemplate
     /// <summary>The cover catches presses while the page opens, so the first hurried tap is not lost.</summary>
     public const float CoverSeconds = 1.2f;
 
+    /// <summary>Over the game's interface, under the finish screens and popups.</summary>
+    public const int SortingOrder = 40;
+
     public static void Register() => Resources.RegisterPrefab(NormalGamePlaySceneController.TutorialPath, Build);
 
     private static GameObject Build()
     {
-        var (go, tutorial, canvas) = PopupSkeleton.Canvas<TutorialController>("TutorialController", 40);
+        var (go, tutorial, canvas) = PopupSkeleton.Canvas<TutorialController>("TutorialController", SortingOrder);
         var root = (RectTransform)go.Transform;
         tutorial.s_oPanelCanvas = canvas;
 

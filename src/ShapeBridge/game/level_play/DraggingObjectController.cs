@@ -97,7 +97,7 @@ public sealed class DraggingObjectController : Behaviour
         {
             if (m_bIsBroken) return;
             m_bIsBroken = true;
-            NormalGamePlaySceneController.Instance?.OnBreakShape();
+            NormalGamePlaySceneController.Instance?.OnBreakShape(other.CompareTag(CharacterHeadTag));
             var template = Resources.Load<Prefab>(BreakTemplatePrefix + m_sShapeName + "_BREAK");
             var container = NormalGamePlaySceneController.Instance?.GetShapeBreakContainer();
             if (template is not null)

@@ -55,7 +55,7 @@ public sealed partial class NormalGamePlaySceneController
         if (WorkshopTrial.Current is { } trial) { trial.End(false); return; }
         HeartController.Instance?.DecreaseHeart();
         if (CONFIG.bUseThreeStarByTime) TimeCounterController.Instance?.s_goTimeCounterBoard.SetActive(false);
-        UIFinishController.Instance?.OnFailedLevel();
+        UIFinishController.Instance?.OnFailedLevel(m_eLossReason);
     }
 
     public void OnGetCheckPoint()

@@ -9,6 +9,9 @@ public sealed partial class NormalGamePlaySceneController
 
     public RunProgressWatch RunWatch => _runWatch;
 
+    /// <summary>What ended the last lost run (read once <see cref="m_bIsFailed"/> is set).</summary>
+    public LossReason m_eLossReason;
+
     private void StartRunWatch(BarrowController barrow) => _runWatch.Start(barrow.Transform, s_tfShapeContainer, Time.GameTime);
 
     protected override void Update()
@@ -21,6 +24,6 @@ public sealed partial class NormalGamePlaySceneController
         Debug.Log(verdict == RunProgressWatch.Verdict.Fallen
             ? "Run cannot finish: the barrow fell below the road"
             : "Run cannot finish: the barrow is jammed");
-        LoseLevel();
+        LoseLevel(verdict == RunProgressWatch.Verdict.Fallen ? LossReason.BarrowFell : LossReason.BarrowJammed);
     }
 }

@@ -346,21 +346,22 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         Debug.Log("OnCollectedAStar : " + m_nCollectedStar.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void OnBreakShape()
+    public void OnBreakShape(bool p_bOnCharacter = false)
     {
         EffectController.Instance?.SoundBreak();
         VexaAssets.SettingsManager.Instance?.VibrationHeavyImpact();
         m_nBrokenShape++;
         if (m_nBrokenShape + m_nHammerBrokenShape >= m_nTotalShape - 1) SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
         var loses = m_nBrokenShape + m_nHammerBrokenShape == m_nTotalShape || !CONFIG.bUseThreeStarByBreak;
-        if (loses) LoseLevel();
+        if (loses) LoseLevel(p_bOnCharacter ? LossReason.ShapeHitCharacter : LossReason.ShapeHitGround);
     }
 
     /// <summary>Starts the loss sequence once: a losing break, or a run that can no longer finish.</summary>
-    private void LoseLevel()
+    private void LoseLevel(LossReason p_eReason)
     {
         if (m_bIsFailed) return;
         m_bIsFailed = true;
+        m_eLossReason = p_eReason;
         DisableAllBoosterButton();
         StopAllCoroutines();
         StartCoroutine(OnBreakShapeIE());

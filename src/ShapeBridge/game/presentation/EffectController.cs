@@ -35,6 +35,7 @@ public sealed class EffectController : Behaviour
     public float m_fSoundBuildTime;
     public float m_fSoundBuildTimer;
     public Prefab? m_goPrefabEffectCollectStar;
+    private bool m_bMusicAsked;
 
     protected override void Awake()
     {
@@ -59,7 +60,18 @@ public sealed class EffectController : Behaviour
         if (m_fSoundBuildTimer > 0) m_fSoundBuildTimer -= Time.DeltaTime;
     }
 
-    public void PlayMusic() => SettingsManager.Instance?.PlayMusic(s_acMusic);
+    public void PlayMusic()
+    {
+        m_bMusicAsked = true;
+        SettingsManager.Instance?.PlayMusic(s_acMusic);
+    }
+
+    /// <summary>The music arrives after the scene started: it plays then if the scene already asked for it.</summary>
+    public void MusicReady(AudioClip music)
+    {
+        s_acMusic = music;
+        if (m_bMusicAsked) SettingsManager.Instance?.PlayMusic(music);
+    }
 
     public void StopAllSound() => SettingsManager.Instance?.StopAllSound();
 

@@ -14,6 +14,7 @@ public sealed class UIFinishController : Behaviour
 
     public GameObject s_goFailedPanel = null!;
     public GameObject s_goCompletedPanel = null!;
+    public Text? s_uiFailedReason;
     public GameObject? s_goLogoLevelCompleted;
     public GameObject? s_goLogoMissionCompleted;
     public GameObject? s_goPopupReward;
@@ -42,14 +43,24 @@ public sealed class UIFinishController : Behaviour
         StartCoroutine(OnCompletedLevelIE(p_nStar));
     }
 
-    public void OnFailedLevel()
+    public void OnFailedLevel(LossReason p_eReason)
     {
+        if (s_uiFailedReason.Alive()) s_uiFailedReason.Content = LossText(p_eReason);
         s_goFailedPanel.SetActive(true);
         s_goCompletedPanel.SetActive(false);
         SetActive(s_goButtonNextLevel, false);
         SetActive(s_goButtonRetryAgain, false);
         StopAllCoroutines();
     }
+
+    /// <summary>The loss card's words for what ended the run.</summary>
+    public static string LossText(LossReason p_eReason) => p_eReason switch
+    {
+        LossReason.ShapeHitCharacter => "A shape hit the character.\nTry another way!",
+        LossReason.BarrowFell => "The barrow fell into the gap.\nTry another way!",
+        LossReason.BarrowJammed => "The barrow got stuck.\nTry another way!",
+        _ => "A shape hit the ground.\nTry another way!",
+    };
 
     public void HideAll()
     {

@@ -126,6 +126,11 @@ public sealed class LevelPlayTests : IDisposable
         // The loss sequence runs to its screen.
         host.RunFor(2.5f);
         Assert.True(UIFinishController.Instance!.s_goFailedPanel.ActiveInHierarchy, "the loss screen did not open");
+        // The card names what really ended this run.
+        var card = LossCardWords();
+        var said = scene.m_nBrokenShape > 0 ? "A shape" : scene.RunWatch.DeepestDrop > RunProgressWatch.FallDepth ? "fell into the gap" : "got stuck";
+        _output.WriteLine($"the loss card says \"{card.ReplaceLineEndings(" ")}\"");
+        Assert.Contains(said, card, StringComparison.Ordinal);
         Assert.Equal(hearts - 1, HeartController.Instance!.GetCurrentHeart());
         Assert.True(Time.GameTime - start < LossWithin, $"the run took {Time.GameTime - start:0.0} s to end");
     }
@@ -161,6 +166,17 @@ public sealed class LevelPlayTests : IDisposable
         Assert.InRange(watch.LongestStill, RunProgressWatch.StillSeconds, RunProgressWatch.StillSeconds + 0.1f);
         host.RunFor(2.5f);
         Assert.True(UIFinishController.Instance!.s_goFailedPanel.ActiveInHierarchy, "the loss screen did not open");
+        var card = LossCardWords();
+        Assert.Contains("The barrow got stuck.", card, StringComparison.Ordinal);
+        Assert.DoesNotContain("hit the ground", card, StringComparison.Ordinal);
+    }
+
+    /// <summary>Every word shown on the open loss card.</summary>
+    private static string LossCardWords()
+    {
+        var texts = new List<ShapeBridge.Engine.UI.Text>();
+        UIFinishController.Instance!.s_goFailedPanel.GetComponentsInChildren(texts);
+        return string.Join("\n", texts.Select(t => t.Content));
     }
 
     /// <summary>An x between the walls where nothing but the floor lies under the shape's width below <paramref name="top"/>.</summary>

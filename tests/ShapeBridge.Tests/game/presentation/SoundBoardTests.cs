@@ -90,4 +90,23 @@ public sealed class SoundBoardTests : IDisposable
         _world.RunFor(0.1f);
         Assert.False(effect.Alive());
     }
+
+    // The music is made on a worker thread and can reach the board after the scene asked for it.
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void MusicThatArrivesLatePlaysOnlyIfItWasAskedForAndMusicIsOn(bool asked, bool musicOn, bool playing)
+    {
+        var settings = SettingsManager.Instance!;
+        if (!musicOn) settings.TurnMusic();
+        _world.Frames(1);
+        if (asked) _board.PlayMusic();
+        Assert.False(settings.m_oMusicSource.IsPlaying);
+
+        var music = TestWorld.LongClip("music", 30f);
+        _board.MusicReady(music);
+        Assert.Same(music, _board.s_acMusic);
+        Assert.Equal(playing, settings.m_oMusicSource.IsPlaying);
+    }
 }

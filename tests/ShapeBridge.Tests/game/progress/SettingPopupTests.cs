@@ -31,6 +31,9 @@ public sealed class SettingPopupTests : IDisposable
     [Fact]
     public void ThePopupOpensWithEachSwitchsLookAndAPressFlipsItAtOnce()
     {
+        // The music comes from a worker thread; it must be on the board before the switch can resume it.
+        ShapeBridge.Content.Sound.GameSounds.MusicMade?.Wait();
+        _world.Frames(1);
         SettingsManager.Instance!.TurnMusic();
         var popup = Open();
         Assert.Equal(RenderMode.ScreenSpaceCamera, popup.s_oPanelCanvas!.RenderMode);

@@ -31,9 +31,14 @@ public static class Program
     public static CommandLine Commands { get; } = new(Name, s_globals, new CommandSpec[]
     {
         new("play", "open the game window", s_window, PlayCommand.Run),
-        new("verify-levels", "replay each level's stored solution headless and report won or lost", Array.Empty<OptionSpec>(),
+        new("verify-levels", "replay each level's stored solution headless and report won or lost",
+            new[] { new OptionSpec("--file", "FILE", "a shared level file instead: its solution must win every replay (may be repeated)") },
             a => VerifyLevelsCommand.Run(a, Console.Out))
         { ArgumentsUsage = "[N ...]", ArgumentsDescription = "level numbers (every level with a stored solution when none)" },
+        new("solve", "prove a shared level file winnable: replay its solution, or search for one",
+            new[] { new OptionSpec("--seconds", "N", $"give up the search after N seconds ({SolveCommand.DefaultSeconds})") { Check = PositiveWhole } },
+            a => SolveCommand.Run(a, Console.Out, Console.Error))
+        { ArgumentsUsage = "FILE", ArgumentsDescription = "a shared level file (" + Game.Workshop.LevelShare.FileExtension + ")" },
         new("bench", "measure frame time, allocations, simulation speed and start-up",
             new[]
             {

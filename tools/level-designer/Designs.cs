@@ -1,3 +1,4 @@
+using ShapeBridge.Commands;
 using ShapeBridge.Game.LevelPlay;
 
 namespace ShapeBridge.LevelDesigner;

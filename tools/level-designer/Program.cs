@@ -32,6 +32,7 @@ public static class Program
             case "stress": return Stress(rest);
             case "again": return Again(rest);
             case "shot": return Shot(rest);
+            case "workshop": return WorkshopShot(rest);
             case "scan": return Scan(rest);
             default:
                 Console.WriteLine("usage: level-designer try LEVEL [x,y ...]");
@@ -111,64 +112,30 @@ public static class Program
             var design = Designs.Get(level);
             TrialRunner.WriteLevel(level, design.ToRecord());
             var sw = System.Diagnostics.Stopwatch.StartNew();
-            List<Vector2>? answer = null;
-            string how = "intended";
             var given = request.Length > 1 ? request[1].Split('/').Select(x => new Vector2(float.Parse(x, CultureInfo.InvariantCulture), 0)).ToList() : null;
-            // Above the stored texts, the text's own answer is the first try: it won with the text's barrow.
-            var textAnswer = design.TextLevel != level ? Results.Load(design.TextLevel) : null;
-            // DESIGNER_SEARCH set: search even where the text's answer or the intended releases win (they may win only narrowly).
-            var search = Environment.GetEnvironmentVariable("DESIGNER_SEARCH") is not null;
-            if (given is not null && Solver.PlayDropped(runner, design, given) is { Won: true } g) { answer = g.Used; how = "given"; }
-            else if (!search && textAnswer is not null && Solver.PlayDropped(runner, design, textAnswer).Won) { answer = textAnswer; how = $"answer of text {design.TextLevel}"; }
-            else if (!search && design.Intended.All(p => p.X > 0) && Solver.PlayDropped(runner, design, design.Intended).Won) answer = design.Intended;
-            if (answer is null)
+            var hints = new LevelProof.Hints
             {
-                var log = Environment.GetEnvironmentVariable("DESIGNER_LOG") is null ? TextWriter.Null : Console.Out;
-                Solver.Found? found = null;
-                // A wider beam when the narrow one finds nothing.
-                foreach (var beam in new[] { 3, 8, 16 })
-                {
-                    found = new Solver(runner, design, log) { BeamWidth = beam }.Solve();
-                    if (found is not null) break;
-                }
-                answer = found?.Releases;
-                how = found is null ? "none" : $"search ({found.Wins} of {found.Tried} last releases won)";
-            }
-            if (answer is null) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
-            // Given releases from a scan already sit mid-span at every start phase; centring at one phase can move them off it.
-            var (refined, windows) = how == "given" ? (answer, new float[answer.Count]) : Solver.Refine(runner, design, answer);
-            if (!Solver.PlayDropped(runner, design, refined).Won && Solver.PlayDropped(runner, design, answer).Won)
-            {
-                // The centred releases do not replay; keep the ones that won.
-                refined = Solver.PlayDropped(runner, design, answer).Used;
-                how += ", unrefined";
-            }
+                Given = given,
+                // Above the stored texts, the text's own answer is the first try: it won with the text's barrow.
+                Known = design.TextLevel != level ? Results.Load(design.TextLevel) : null,
+                KnownName = $"answer of text {design.TextLevel}",
+                // DESIGNER_SEARCH set: search even where the text's answer or the intended releases win (they may win only narrowly).
+                Search = Environment.GetEnvironmentVariable("DESIGNER_SEARCH") is not null,
+                Log = Environment.GetEnvironmentVariable("DESIGNER_LOG") is null ? TextWriter.Null : Console.Out,
+            };
             var plays = int.TryParse(Environment.GetEnvironmentVariable("DESIGNER_PLAYS"), out var pl) ? pl : 12;
-            var (hardened, tough) = Solver.Harden(runner, design, refined, plays);
-            refined = hardened;
-            how += $", {tough}/{plays} tough replays win";
+            var proof = LevelProof.Prove(runner, design, new ProofBudget(TimeSpan.FromHours(1)), hardenPlays: plays, hints: hints);
+            if (proof.Releases.Count == 0) { failed++; Console.WriteLine($"level {level}: NO SOLUTION ({sw.Elapsed.TotalSeconds:0} s)"); continue; }
+            var refined = proof.Releases;
             var rng = new Random(level);
             int rw = 0;
             for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
-            // Stored releases replay with their heights fixed, as the verifier does: try them nudged and at each start phase.
-            int stressWins = 0;
-            var srng = new Random(level * 31);
-            for (int k = 0; k < 12; k++)
-            {
-                var nudged = refined.Select(p => p + new Vector2(((float)srng.NextDouble() * 2 - 1) * 0.05f, 0)).ToList();
-                runner.Begin(level, k % 6);
-                bool ok = true;
-                for (int i = 0; i < nudged.Count && ok; i++) ok = runner.Place(i, nudged[i]) == TrialRunner.PlaceStatus.Placed;
-                if (ok && runner.Finish(TrialRunner.Poses()).Won) stressWins++;
-                if (k % 3 == 0) runner.Settle();
-            }
-            how += $", fixed-height replays {stressWins}/12";
             var replay = runner.Play(level, refined);
             Directory.CreateDirectory(Results.Folder);
             Snapshot.Save(design, replay.Rest, refined, Path.Combine(Results.Folder, $"level_{level}.png"));
-            var spans = string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
-            var note = $"{how}; spans {spans}; random {rw}/40; replay {replay.Outcome}";
-            Console.WriteLine($"level {level}: {note}; {string.Join(" ", refined.Select(Solver.Fmt))} ({sw.Elapsed.TotalSeconds:0} s)");
+            var spans = string.Join("/", proof.Spans.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
+            var note = $"{proof.How}; spans {spans}; random {rw}/40; replay {replay.Outcome}";
+            Console.WriteLine($"level {level}: {note}; {string.Join(" ", refined.Select(LevelSearch.Fmt))} ({sw.Elapsed.TotalSeconds:0} s)");
             if (!replay.Won) failed++;
             Results.Store(level, refined, note);
         }
@@ -327,6 +294,39 @@ public static class Program
     }
 
     /// <summary>
+    /// A window picture of the workshop: "workshop PNG FRAMES [prove|share|levels|import]" opens it with a
+    /// small level made through its own actions, optionally starts a proof or opens a panel, and saves the last frame.
+    /// </summary>
+    private static int WorkshopShot(List<string> args)
+    {
+        var dataDir = args.Count > 3 && args[3] != "-" ? args[3] : Path.Combine(Path.GetTempPath(), "shapebridge-workshop-" + Guid.NewGuid().ToString("N"));
+        GameBoot.Initialize(dataDir);
+        var what = args.Count > 2 ? args[2] : "";
+        ShapeBridge.Engine.Core.SceneManager.RegisterScene(ShapeBridge.Game.Workshop.WorkshopController.SceneName, () =>
+        {
+            ShapeBridge.Content.Workshop.WorkshopSceneBuilder.Build();
+            new ShapeBridge.Engine.Core.GameObject("Director").AddComponent<WorkshopDirector>().What = what;
+        });
+        var first = ShapeBridge.Game.Workshop.WorkshopController.SceneName;
+        if (what == "map")
+        {
+            ShapeBridge.Engine.Storage.PlayerPrefs.SetString(DataController.PrefsKey, "{\"nMaxUnlockedLevel\":5,\"nLevel\":5}");
+            ShapeBridge.Engine.Core.SceneManager.RegisterScene(GameBoot.GameSceneName, () =>
+            {
+                ShapeBridge.Content.Scenes.GameSceneBuilder.Build();
+                new ShapeBridge.Engine.Core.GameObject("Director").AddComponent<WorkshopDirector>().What = what;
+            });
+            first = GameBoot.GameSceneName;
+        }
+        try
+        {
+            var options = new ShapeBridge.Engine.Hosting.WindowHostOptions { Frames = int.Parse(args[1], CultureInfo.InvariantCulture), ScreenshotPath = args[0], FixedFrameTime = 1f / 60f };
+            return new ShapeBridge.Engine.Hosting.WindowHost(options).Run(first);
+        }
+        finally { GameBoot.Shutdown(); }
+    }
+
+    /// <summary>
     /// "scan LEVEL INDEX FROM TO [STEP]": the stored answer with shape INDEX (from 0) dropped at each x in turn, the
     /// later shapes dropped where the answer has them; prints per x how many of the six start phases win.
     /// </summary>
@@ -345,7 +345,7 @@ public static class Program
         {
             int wins = 0;
             for (int phase = 0; phase < 6; phase++)
-                if (Solver.PlayDropped(runner, design, answer, index, x, phase).Won) wins++;
+                if (LevelSearch.PlayDropped(runner, design, answer, index, x, phase).Won) wins++;
             runner.Settle();
             Console.WriteLine($"x {x:0.00}: {wins}/6 {new string('#', wins)}");
         }
@@ -360,9 +360,9 @@ public static class Program
         {
             var design = ParseLayout(layout);
             TrialRunner.WriteLevel(design.Level, design.ToRecord());
-            var found = new Solver(runner, design, TextWriter.Null).Solve();
+            var found = new LevelSearch(runner, design, TextWriter.Null).Solve();
             if (found is null) { Console.WriteLine($"{layout}: none"); continue; }
-            var (refined, windows) = Solver.Refine(runner, design, found.Releases);
+            var (refined, windows) = LevelSearch.Refine(runner, design, found.Releases);
             var rng = new Random(1);
             int rw = 0;
             for (int k = 0; k < 40; k++) if (RandomPlay(runner, design, rng)) rw++;
@@ -370,7 +370,7 @@ public static class Program
             Directory.CreateDirectory("/tmp/snap");
             var png = $"/tmp/snap/{Sanitize(layout)}.png";
             Snapshot.Save(design, replay.Rest, refined, png);
-            Console.WriteLine($"{layout}: {found.Wins}/{found.Tried} final wins, windows {string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}, random {rw}/40; {string.Join(" ", refined.Select(Solver.Fmt))} [{replay.Outcome}] {png}");
+            Console.WriteLine($"{layout}: {found.Wins}/{found.Tried} final wins, windows {string.Join("/", windows.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}, random {rw}/40; {string.Join(" ", refined.Select(LevelSearch.Fmt))} [{replay.Outcome}] {png}");
         }
         return 0;
     }
@@ -423,12 +423,12 @@ public static class Program
     public static bool RandomPlay(TrialRunner runner, LevelDesign design, Random rng)
     {
         runner.Begin(design.Level);
-        var from = MathF.Max(design.CheckPoint + 0.5f, Solver.MinX);
+        var from = MathF.Max(design.CheckPoint + 0.5f, LevelSearch.MinX);
         var to = 19.5f;
         for (int i = 0; i < design.Shapes.Count; i++)
         {
             var x = from + (float)rng.NextDouble() * (to - from);
-            var p = Solver.DropPoint(design.Shapes[i], x);
+            var p = LevelSearch.DropPoint(design.Shapes[i], x);
             if (runner.Place(i, p) != TrialRunner.PlaceStatus.Placed) return false;
         }
         return runner.Finish(TrialRunner.Poses()).Won;

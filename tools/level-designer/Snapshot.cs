@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeBridge.Commands;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
 using ShapeBridge.Engine.Baking;

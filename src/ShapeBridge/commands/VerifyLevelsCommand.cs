@@ -21,6 +21,8 @@ public static class VerifyLevelsCommand
     /// <param name="afterStart">runs once the headless game is up, before the first level (tests replace texts here)</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, Action? afterStart = null)
     {
+        // A shared level file: its stored solution must win every stress replay.
+        if (args.Contains("--file")) return SolveCommand.Verify(args, output);
         var levels = new List<int>();
         foreach (var a in args)
         {

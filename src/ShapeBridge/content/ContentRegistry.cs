@@ -23,6 +23,7 @@ public static class ContentRegistry
         Levels.LevelContent.Register();
         RegisterPresentation();
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
+        Workshop.WorkshopSceneBuilder.Register();
         // The device settings kit starts its persistent managers once the first scene is up.
         VexaAssets.VexaAssets.Install();
         Game.Progress.SaveNotice.Install();

@@ -15,12 +15,13 @@ public sealed class CommandLineTests
 
     public static TheoryData<string[], string[]> HelpCases => new()
     {
-        { new[] { "--help" }, new[] { "usage: ShapeBridge [COMMAND]", "play", "verify-levels", "bench", "tool", "--data-dir PATH", "--log-level LEVEL", "--version", "--Key=value" } },
+        { new[] { "--help" }, new[] { "usage: ShapeBridge [COMMAND]", "play", "verify-levels", "bench", "tool", "solve", "--data-dir PATH", "--log-level LEVEL", "--version", "--Key=value" } },
         { new[] { "-h" }, new[] { "usage: ShapeBridge [COMMAND]", "verify-levels" } },
         { new[] { "help" }, new[] { "usage: ShapeBridge [COMMAND]", "tool" } },
         { new[] { "play", "--help" }, new[] { "usage: ShapeBridge play [OPTIONS]", "--width N", "--screenshot PATH", "--fixed-dt SECONDS", "--data-dir PATH" } },
         { new[] { "--data-dir", "/nowhere", "tool", "-h" }, new[] { "usage: ShapeBridge tool [OPTIONS]", "--frames N" } },
-        { new[] { "verify-levels", "--help" }, new[] { "usage: ShapeBridge verify-levels [N ...]", "level numbers" } },
+        { new[] { "verify-levels", "--help" }, new[] { "usage: ShapeBridge verify-levels [OPTIONS] [N ...]", "level numbers", "--file FILE" } },
+        { new[] { "solve", "--help" }, new[] { "usage: ShapeBridge solve [OPTIONS] FILE", "a shared level file (.sblevel)", "--seconds N", "--data-dir PATH" } },
         { new[] { "help", "bench" }, new[] { "usage: ShapeBridge bench [OPTIONS]", "--frames N", "frames measured per scene" } },
     };
 
@@ -67,6 +68,10 @@ public sealed class CommandLineTests
         { new[] { "tool", "extra" }, "tool takes no argument \"extra\"" },
         { new[] { "--log-level", "loud", "verify-levels", "1" }, "--log-level: \"loud\" is not error, warning or info" },
         { new[] { "verify-levels", "-x" }, "unknown option \"-x\" for verify-levels" },
+        { new[] { "solve", "a.sblevel", "--second", "5" }, "unknown option \"--second\" for solve (did you mean --seconds?)" },
+        { new[] { "solve", "a.sblevel", "--seconds", "0" }, "--seconds: \"0\" is not a whole number above 0" },
+        { new[] { "solve", "a.sblevel", "--seconds" }, "--seconds needs a value (N)" },
+        { new[] { "verify-levels", "--file" }, "--file needs a value (FILE)" },
     };
 
     [Theory]
@@ -90,6 +95,8 @@ public sealed class CommandLineTests
         { new[] { "bench", ShapeBridge.Commands.BenchStartup.HeadlessChild }, "bench", new[] { ShapeBridge.Commands.BenchStartup.HeadlessChild } },
         { new[] { "bench", "--levels", "3,7", "--startup-runs", "0" }, "bench", new[] { "--levels", "3,7", "--startup-runs", "0" } },
         { new[] { "tool", "--stats", "--debug-overlay" }, "tool", new[] { "--stats", "--debug-overlay" } },
+        { new[] { "solve", "--seconds=20", "a.sblevel", "--data-dir", "d" }, "solve", new[] { "--seconds", "20", "a.sblevel" } },
+        { new[] { "verify-levels", "--file", "a.sblevel", "--file=b.sblevel" }, "verify-levels", new[] { "--file", "a.sblevel", "--file", "b.sblevel" } },
         { Array.Empty<string>(), "play", Array.Empty<string>() },
     };
 
@@ -112,6 +119,10 @@ public sealed class CommandLineTests
         {
             (new[] { "bench", "--bogus" }, 2, "err", "unknown option \"--bogus\" for bench"),
             (new[] { "verify-levels", "--help" }, 0, "out", "usage: ShapeBridge verify-levels"),
+            (new[] { "solve", "--help" }, 0, "out", "usage: ShapeBridge solve [OPTIONS] FILE"),
+            (new[] { "solve", "a.sblevel", "--seconds", "-3" }, 2, "err", "--seconds: \"-3\" is not a whole number above 0"),
+            (new[] { "solve" }, 2, "err", "solve needs a FILE"),
+            (new[] { "solve", "a.sblevel", "b.sblevel" }, 2, "err", "solve takes one FILE, not also \"b.sblevel\""),
             (new[] { "--version" }, 0, "out", "ShapeBridge " + BuildVersion.Current),
         })
         {

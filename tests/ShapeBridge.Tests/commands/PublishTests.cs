@@ -49,6 +49,12 @@ public sealed class PublishTests : IDisposable
         var (verified, text) = await Run(program, _dir, "verify-levels", "1");
         Assert.True(verified == 0, "verify-levels 1 failed:\n" + text);
         Assert.Contains("verify-levels: all 1 won", text);
+        // A made level is proven by the package too (the workshop starts this same program for it).
+        var made = Path.Combine(_dir, "plank" + ShapeBridge.Game.Workshop.LevelShare.FileExtension);
+        File.WriteAllText(made, ShapeBridge.Game.Workshop.LevelShare.ToText(ShapeBridge.Tests.Game.Workshop.WorkshopFixtures.Plank()));
+        var (solved, solveText) = await Run(program, _dir, "solve", made, "--seconds", "60");
+        Assert.True(solved == 0, "solve failed:\n" + solveText);
+        Assert.Contains("verdict proven", solveText);
         var (versionExit, version) = await Run(program, _dir, "--version");
         Assert.Equal(0, versionExit);
         Assert.Equal("ShapeBridge " + BuildVersion.Current, version.Trim());

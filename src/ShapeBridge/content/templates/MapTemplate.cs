@@ -129,6 +129,9 @@ public static class MapTemplate
         UiFactory.Button("ButtonLeaderboard", card, new Vector2(0f, 1f), new Vector2(100, -24 - UiArt.CardBand / 2), new Vector2(118, 118),
             Resources.Load<Sprite>(ArtKeys.Ui.ButtonBlue), Resources.Load<Sprite>(ArtKeys.Ui.IconLeaderboard), controller.OnClickButtonLeaderboard, 0.7f);
         controller.s_oPopupAnimator = PopupSkeleton.CloseAndAnimator(card, controller.OnClickButtonClose);
+        // Beside the leaderboard, clear of the title: opens the workshop, where players make levels of their own.
+        PanelWidgets.TextButton("ButtonCreate", card, new Vector2(0f, 1f), new Vector2(280, -24 - UiArt.CardBand / 2), new Vector2(200, 100), ArtKeys.Ui.ButtonGreen, "Create", 38,
+            () => SceneManager.LoadScene(Game.Workshop.WorkshopController.SceneName));
         return go;
     }
 

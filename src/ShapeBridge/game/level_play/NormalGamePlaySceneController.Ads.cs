@@ -11,7 +11,10 @@ public sealed partial class NormalGamePlaySceneController
 
     /// <summary>Asks for an interstitial; the level never waits for it.</summary>
     private static void RequestInterstitial(string placement, int level)
-        => OmbrixAdsSdk.ShowInterstitial(placement, new object?[] { "level", level });
+    {
+        if (Workshop.WorkshopTrial.Current is not null) return;
+        OmbrixAdsSdk.ShowInterstitial(placement, new object?[] { "level", level });
+    }
 
     /// <summary>Hands the chosen offer to the popup.</summary>
     private static void ShowBoosterOffer(GameObject popup, int booster) => popup.GetComponent<BoosterController>()?.ShowBooster(booster);

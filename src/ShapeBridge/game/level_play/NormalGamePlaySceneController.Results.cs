@@ -5,6 +5,7 @@ using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Physics;
 using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
+using ShapeBridge.Game.Workshop;
 using Ombrix;
 
 namespace ShapeBridge.Game.LevelPlay;
@@ -51,6 +52,7 @@ public sealed partial class NormalGamePlaySceneController
 
     public void ShowFailedUI()
     {
+        if (WorkshopTrial.Current is { } trial) { trial.End(false); return; }
         HeartController.Instance?.DecreaseHeart();
         if (CONFIG.bUseThreeStarByTime) TimeCounterController.Instance?.s_goTimeCounterBoard.SetActive(false);
         UIFinishController.Instance?.OnFailedLevel(m_eLossReason);
@@ -95,11 +97,21 @@ public sealed partial class NormalGamePlaySceneController
         CheckPointController.Instance?.FlagUp();
         EffectController.Instance?.SoundCompleted();
 
-        DataController.Instance!.IncreaseLevel();
-        m_nLevel = DataController.Instance.GetCurrentLevel();
+        if (WorkshopTrial.Current is null)
+        {
+            DataController.Instance!.IncreaseLevel();
+            m_nLevel = DataController.Instance.GetCurrentLevel();
+        }
 
         StopAllCoroutines();
-        StartCoroutine(BuildEndingPartIE());
+        StartCoroutine(WorkshopTrial.Current is null ? BuildEndingPartIE() : TrialWonIE());
+    }
+
+    // A made level builds no picture on the map: the win is shown a moment, then the run ends.
+    private IEnumerator TrialWonIE()
+    {
+        yield return new WaitForSeconds(2f);
+        ShowCompletedUI();
     }
 
     private IEnumerator BuildEndingPartIE()
@@ -154,6 +166,7 @@ public sealed partial class NormalGamePlaySceneController
 
     public void ShowCompletedUI()
     {
+        if (WorkshopTrial.Current is { } trial) { trial.End(true); return; }
         if (CONFIG.bUseThreeStarByTime) TimeCounterController.Instance?.s_goTimeCounterBoard.SetActive(false);
         var stars = ComputeStars();
         var level = m_nLevel - 1;
@@ -211,6 +224,8 @@ public sealed partial class NormalGamePlaySceneController
 
     public void OnClickButtonMap()
     {
+        // In a trial the map button goes back to the workshop.
+        if (WorkshopTrial.Current is { } trial) { trial.End(null); return; }
         if (m_bIsRunning || m_bIsFailed || m_bIsCompleted) return;
         OpenPopup(MapPopupPath);
     }

@@ -7,6 +7,7 @@ using ShapeBridge.Engine.Rendering;
 using ShapeBridge.Engine.UI;
 using ShapeBridge.Game.Presentation;
 using ShapeBridge.Game.Progress;
+using ShapeBridge.Game.Workshop;
 using Ombrix;
 
 namespace ShapeBridge.Game.LevelPlay;
@@ -106,7 +107,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         LogLevelStart();
         LoadCurrentLevel();
         EffectController.Instance?.PlayMusic();
-        ShowBanner();
+        if (WorkshopTrial.Current is null) ShowBanner();
     }
 
     private void LogLevelStart()
@@ -118,6 +119,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
     public void LoadCurrentLevel()
     {
         m_nLevel = DataController.Instance!.GetCurrentLevel();
+        var trial = WorkshopTrial.Current;
         m_bIsRunning = false;
         m_bIsFailed = false;
         m_bIsCompleted = false;
@@ -139,8 +141,16 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         SetBoosterButton(s_goButtonBarrowLengthBoost, m_bIsBarrowLengthBoost ? s_oColorGray : Color.White, !m_bIsBarrowLengthBoost);
 
         s_tfHandAds.GameObject.SetActive(true);
+        if (trial is not null)
+        {
+            // Boosters are paid for with ads; a trial touches none.
+            SetBoosterButton(s_goButtonHint, s_oColorGray, false);
+            SetBoosterButton(s_goButtonHammer, s_oColorGray, false);
+            SetBoosterButton(s_goButtonBarrowLengthBoost, s_oColorGray, false);
+            s_tfHandAds.GameObject.SetActive(false);
+        }
 
-        var kind = m_nLevel <= 20 ? 1 : m_nLevel <= 40 ? 2 : 3;
+        var kind = trial?.BarrowKind ?? (m_nLevel <= 20 ? 1 : m_nLevel <= 40 ? 2 : 3);
         var barrowTemplate = Resources.Load<Prefab>(BarrowTemplatePrefix + kind.ToString(CultureInfo.InvariantCulture))
                              ?? throw new InvalidOperationException("Barrow template " + kind + " is missing.");
         Instantiate(barrowTemplate, s_tfBarrowContainer);
@@ -162,7 +172,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
             camera.SetOrthographicSize(CONFIG.fMinCameraView);
         }
 
-        if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Content = "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
+        if (s_uiLabelLevel.Alive()) s_uiLabelLevel.Content = trial is not null ? "TRY" : "LEVEL " + m_nLevel.ToString(CultureInfo.InvariantCulture);
 
         // The counters start from 0 before the text is read, so a level that cannot be read counts nothing.
         m_nCollectedStar = 0;
@@ -172,7 +182,8 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         m_nHammerBrokenShape = 0;
 
         UILevelProblemController.Instance?.Hide();
-        m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
+        if (trial is not null) m_oLevelController.m_oNormalGamePlayLevel = trial.Level;
+        else m_oLevelController.LoadDataLevel(NormalGamePlayLevelController.WrapLevel(m_nLevel));
         var level = m_oLevelController.GetNormalGamePlayLevel();
         if (level is null)
         {
@@ -181,7 +192,7 @@ public sealed partial class NormalGamePlaySceneController : Behaviour
         }
 
         // The tutorial comes only with a level that can be played.
-        if (m_nLevel == 1)
+        if (m_nLevel == 1 && trial is null)
         {
             var tutorial = Resources.Load<Prefab>(TutorialPath);
             if (tutorial is not null)

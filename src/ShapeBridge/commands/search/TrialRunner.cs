@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeBridge.Commands;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Physics;
@@ -7,11 +6,11 @@ using ShapeBridge.Engine.Storage;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 
-namespace ShapeBridge.LevelDesigner;
+namespace ShapeBridge.Commands;
 
 /// <summary>
 /// Plays one level text with a list of releases the way the verifier does (same waits, same pointer
-/// path) and reports what happened, so that a stored solution found here replays the same there.
+/// path) and reports what happened, so that a solution found here replays the same there.
 /// </summary>
 public sealed class TrialRunner : IDisposable
 {
@@ -19,10 +18,11 @@ public sealed class TrialRunner : IDisposable
     private readonly LevelPlayer _player;
     private readonly string _dataDir;
 
-    public TrialRunner()
+    /// <param name="startSdk">False for proofs of made levels: their many runs are no player's plays to log.</param>
+    public TrialRunner(bool startSdk = true)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-designer-" + Guid.NewGuid().ToString("N"));
-        _host = GameBoot.StartHeadless(_dataDir);
+        _dataDir = Path.Combine(Path.GetTempPath(), "shapebridge-trial-" + Guid.NewGuid().ToString("N"));
+        _host = GameBoot.StartHeadless(_dataDir, startSdk: startSdk);
         _player = new LevelPlayer(_host);
     }
 

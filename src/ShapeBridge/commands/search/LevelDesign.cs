@@ -2,11 +2,11 @@ using System.Numerics;
 using ShapeBridge.Game.LevelPlay;
 using ShapeBridge.Game.Progress;
 
-namespace ShapeBridge.LevelDesigner;
+namespace ShapeBridge.Commands;
 
 /// <summary>
-/// One level as the designer writes it: the layout, the tray in order, the pegs, and the intended
-/// release of each shape (a starting point the solver refines), with a line saying what it asks.
+/// One level as the search sees it: the layout, the tray in order, the pegs, and the intended
+/// release of each shape (a starting point the search refines), with a line saying what it asks.
 /// </summary>
 public sealed class LevelDesign
 {
@@ -19,13 +19,25 @@ public sealed class LevelDesign
     public List<Vector2> Pegs { get; } = new();
     public List<Vector2> Intended { get; } = new();
 
+    /// <summary>The record played, when the level came as a text rather than from its parts.</summary>
+    public NormalGamePlayLevel? Record { get; init; }
+
+    /// <summary>A level text as the search sees it; <paramref name="slot"/> is the level number it is played under.</summary>
+    public static LevelDesign FromRecord(NormalGamePlayLevel record, int slot)
+    {
+        var design = new LevelDesign { Level = slot, CheckPoint = record.fCheckPointPositionX, Barrow = record.fBarrowLength, Background = record.nBackground, Record = record };
+        foreach (var shape in record.lShape) design.Shape(shape.sShapeName, 0, 0);
+        foreach (var peg in record.lObstacle) design.Peg(peg.fPositionX, peg.fPositionY);
+        return design;
+    }
+
     /// <summary>The stored text this level number reads.</summary>
     public int TextLevel => NormalGamePlayLevelController.WrapLevel(Level);
 
     /// <summary>The same layout and releases under another level number (the same text, maybe another barrow).</summary>
     public LevelDesign Renumbered(int level)
     {
-        var d = new LevelDesign { Level = level, About = About, CheckPoint = CheckPoint, Barrow = Barrow, Background = Background };
+        var d = new LevelDesign { Level = level, About = About, CheckPoint = CheckPoint, Barrow = Barrow, Background = Background, Record = Record };
         d.Shapes.AddRange(Shapes);
         d.Pegs.AddRange(Pegs);
         d.Intended.AddRange(Intended);
@@ -54,6 +66,7 @@ public sealed class LevelDesign
     /// <summary>The level text: physics from the tool's table, tray slots spread along the tray, three stars over the gap.</summary>
     public NormalGamePlayLevel ToRecord()
     {
+        if (Record is not null) return Record;
         var record = new NormalGamePlayLevel
         {
             fCheckPointPositionX = CheckPoint,
@@ -69,7 +82,7 @@ public sealed class LevelDesign
         }
         for (int i = 0; i < Pegs.Count; i++)
             record.lObstacle.Add(new Obstacle { sObstacleName = "CircleObstacle", fPositionX = Pegs[i].X, fPositionY = Pegs[i].Y });
-        var heights = ToolLevelController.DefaultStarHeights(TextLevel);
+        var heights = ToolLevelController.DefaultStarHeights(TextLevel is >= 1 and <= ToolLevelController.DefaultStarLevels ? TextLevel : 1);
         // Stars stand over the gap, from the start side towards the flag, where a falling shape can take them.
         for (int k = 0; k < 3; k++)
         {

@@ -1,17 +1,16 @@
 using System.Numerics;
-using ShapeBridge.Commands;
 using ShapeBridge.Content.Scenes;
 using ShapeBridge.Content.Shapes;
 using ShapeBridge.Engine.Physics;
 
-namespace ShapeBridge.LevelDesigner;
+namespace ShapeBridge.Commands;
 
 /// <summary>
 /// Finds releases that win a level: shape by shape it tries release points along the gap, each just
 /// above the surface under the shape, keeps the few placements that leave the best road (a beam), and
 /// for the last shape runs the barrow. Among the wins it prefers the one whose neighbours also win.
 /// </summary>
-public sealed class Solver
+public sealed class LevelSearch
 {
     private readonly TrialRunner _runner;
     private readonly LevelDesign _design;
@@ -20,7 +19,15 @@ public sealed class Solver
     public int BeamWidth { get; set; } = 3;
     public float Step { get; set; } = 0.2f;
 
-    public Solver(TrialRunner runner, LevelDesign design, TextWriter log)
+    /// <summary>When set, the search gives up (returns none) once it says stop.</summary>
+    public ProofBudget? Budget { get; set; }
+
+    /// <summary>Share of this search done, 0 to 1, reported as it goes.</summary>
+    public Action<float>? Progress { get; set; }
+
+    private bool Over => Budget?.Over == true;
+
+    public LevelSearch(TrialRunner runner, LevelDesign design, TextWriter log)
     {
         _runner = runner;
         _design = design;
@@ -35,14 +42,18 @@ public sealed class Solver
     {
         var n = _design.Shapes.Count;
         var beam = new List<Node> { new(new List<Vector2>(), 0) };
+        var grid = Grid().Count;
         for (int i = 0; i < n - 1; i++)
         {
             var next = new List<Node>();
+            int done = 0;
             foreach (var node in beam)
                 foreach (var x in Grid())
                 {
+                    if (Over) return null;
                     var r = TryPrefix(node.Releases, i, x);
                     if (r is not null) next.Add(r);
+                    Progress?.Invoke((i + ++done / (float)(beam.Count * grid)) / n);
                 }
             next.Sort((a, b) => a.Score.CompareTo(b.Score));
             beam = Distinct(next);
@@ -50,15 +61,18 @@ public sealed class Solver
             if (beam.Count == 0) return null;
         }
         var candidates = new List<Found>();
-        int tried = 0, wins = 0;
+        int tried = 0, wins = 0, last = 0;
         foreach (var node in beam)
         {
+            last++;
             var winners = new List<Vector2>();
             var xs = Grid();
             var won = new bool[xs.Count];
             var points = new Vector2[xs.Count];
             for (int k = 0; k < xs.Count; k++)
             {
+                if (Over) return null;
+                Progress?.Invoke((n - 1 + (last - 1 + k / (float)xs.Count) / beam.Count) / n);
                 var p = ReleaseFor(node.Releases, n - 1, xs[k], out var ok);
                 if (!ok) continue;
                 tried++;
@@ -84,11 +98,13 @@ public sealed class Solver
         int bestRobust = -1;
         for (int c = 0; c < Math.Min(6, candidates.Count); c++)
         {
+            if (Over && best is not null) break;
             var (w, _) = Robustness(_runner, _design.Level, candidates[c].Releases, 0.15f);
             if (w > bestRobust) { bestRobust = w; best = candidates[c]; }
         }
         _runner.Settle();
-        return best! with { Wins = wins, Tried = tried };
+        best ??= candidates[0];
+        return best with { Wins = wins, Tried = tried };
     }
 
     private List<Node> Distinct(List<Node> sorted)

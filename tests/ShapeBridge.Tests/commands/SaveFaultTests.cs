@@ -141,7 +141,9 @@ public sealed class SaveFaultTests : IDisposable
     public void ASecondCopyOnTheSameFolderIsToldAndLeavesTheFirstOnesProgressAlone()
     {
         var dir = Path.Combine(_root, "shared");
-        using var first = GameProcess.Start(Verify(dir, 1, 2, 3, 4));
+        // A level takes well under a second headless: the first copy plays all hundred so that it is surely still
+        // running when the second one starts.
+        using var first = GameProcess.Start(Verify(dir, Enumerable.Range(1, 100).ToArray()));
         first.WaitForLine("level 1: won", Patience);
 
         var (exit, output) = GameProcess.Run(Verify(dir, 1), Patience);
@@ -149,7 +151,7 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Contains($"the save folder {dir} is in use by another running copy of the game", output, StringComparison.Ordinal);
 
         Assert.True(first.WaitForExit(Patience) == 0, first.Output);
-        Assert.Equal((5, 5), SaveFiles.Progress(dir));
-        Assert.Equal(1, first.CountLines("level 4: won"));
+        Assert.Equal((101, 101), SaveFiles.Progress(dir));
+        Assert.Equal(1, first.CountLines("level 100: won"));
     }
 }

@@ -13,8 +13,8 @@ public sealed class RealLevelPassTests
     [InlineData(21)]
     public void SteadyFramesOfEveryPhaseAllocateNothing(int level)
     {
-        // Without the SDK no telemetry request goes out: those are network events, not frame work.
-        var figures = BenchCommand.MeasureRealLevels([level], startSdk: false);
+        // The SDK is on and no log server answers, so its session start is retried every few seconds during the play.
+        var figures = BenchCommand.MeasureRealLevels([level], startSdk: true);
         Assert.Equal(1, figures.Won);
         foreach (var phase in RealLevelPass.Phases)
         {

@@ -49,6 +49,16 @@ public class OmbrixLog : Behaviour
     private int _redirectsInARow;
     private bool _sessionStartInFlight;
 
+    // The session start runs without routines or closures: against an absent server it is retried every few
+    // seconds for the whole game, and those retries must not allocate on the frames they land on.
+    private double _sessionRetryAt = double.NaN;
+    private WebRequest? _sessionRequest;
+    private readonly SessionSend _sessionSend;
+    private string? _sessionUrl;
+    private (string baseUrl, string appToken, string clientId, int appVersion, int platform) _sessionUrlKey;
+
+    public OmbrixLog() { _sessionSend = new SessionSend(this); }
+
     private bool IsDemo => appToken == DEMO_TOKEN;
 
     /// <summary>Creates the persistent object "OmbrixLog" with the client; its creation step runs at once.</summary>
@@ -107,9 +117,52 @@ public class OmbrixLog : Behaviour
     {
         if (sessionId is not null || _sessionStartInFlight) return;
         _sessionStartInFlight = true;
-        var path = string.Format(CultureInfo.InvariantCulture, "session_start/{0}/{1}?version=_i{2}&platform=_i{3}",
-            UrlEscape.Escape(appToken), UrlEscape.Escape(clientId), appVersion, platform);
-        Request<SessionStartResponse>(path, null, OnSessionStartAnswer);
+        _sessionRetryAt = double.NaN;
+        var key = (baseUrl, appToken, clientId, appVersion, platform);
+        if (_sessionUrl is null || key != _sessionUrlKey)
+        {
+            var path = string.Format(CultureInfo.InvariantCulture, "session_start/{0}/{1}?version=_i{2}&platform=_i{3}",
+                UrlEscape.Escape(appToken), UrlEscape.Escape(clientId), appVersion, platform);
+            _sessionUrl = BuildUrl(baseUrl, path, null);
+            _sessionUrlKey = key;
+        }
+        if (IsDemo) Debug.Log(_sessionUrl);
+        _sessionSend.Prepare(_sessionUrl, RequestTimeout);
+        // Building and sending the request allocates; on the pool that is not the frame's work.
+        ThreadPool.UnsafeQueueUserWorkItem(_sessionSend, preferLocal: false);
+    }
+
+    protected override void Update()
+    {
+        var request = Volatile.Read(ref _sessionRequest);
+        if (request is not null && request.IsDone)
+        {
+            _sessionRequest = null;
+            OnSessionStartAnswer(Decode<SessionStartResponse>(request));
+        }
+        else if (!double.IsNaN(_sessionRetryAt) && Time.TimeAsDouble >= _sessionRetryAt)
+        {
+            SessionStart();
+        }
+    }
+
+    private void WaitToRetrySessionStart() => _sessionRetryAt = Time.TimeAsDouble + SESSION_START_RETRY_TIME;
+
+    /// <summary>Sends the session start from a pool thread; the main thread picks the finished request up in Update.</summary>
+    private sealed class SessionSend(OmbrixLog owner) : IThreadPoolWorkItem
+    {
+        private string _url = "";
+        private float _timeout;
+
+        public void Prepare(string url, float timeout) { _url = url; _timeout = timeout; }
+
+        public void Execute()
+        {
+            var request = WebRequest.Get(_url);
+            request.Timeout = _timeout;
+            request.SendWebRequest();
+            Volatile.Write(ref owner._sessionRequest, request);
+        }
     }
 
     private void OnSessionStartAnswer(SessionStartResponse? answer)
@@ -127,7 +180,7 @@ public class OmbrixLog : Behaviour
             // A server that keeps redirecting must not make us loop at full speed.
             Debug.LogWarning($"OmbrixLog: {_redirectsInARow} redirects in a row; the session start waits {SESSION_START_RETRY_TIME} s.");
             _redirectsInARow = 0;
-            DelayCall(SESSION_START_RETRY_TIME, SessionStart);
+            WaitToRetrySessionStart();
             return;
         }
         _redirectsInARow = 0;
@@ -138,7 +191,7 @@ public class OmbrixLog : Behaviour
             ProcessPending();
             return;
         }
-        DelayCall(SESSION_START_RETRY_TIME, SessionStart);
+        WaitToRetrySessionStart();
     }
 
     private void SendEvent(string eventName, object?[]? keyValues)
@@ -243,24 +296,28 @@ public class OmbrixLog : Behaviour
     {
         if (IsDemo) Debug.Log(url);
         var request = WebRequest.Get(url);
-        request.Timeout = requestTimeout > 0 ? requestTimeout : DEFAULT_REQUEST_TIMEOUT;
+        request.Timeout = RequestTimeout;
         yield return request.SendWebRequest();
+        callback(Decode<T>(request));
+    }
 
-        T? answer = null;
-        if (request.Result == WebRequestResult.Success)
+    private float RequestTimeout => requestTimeout > 0 ? requestTimeout : DEFAULT_REQUEST_TIMEOUT;
+
+    /// <summary>The answer of a finished request, or null when it failed or could not be read.</summary>
+    private T? Decode<T>(WebRequest request) where T : class
+    {
+        if (request.Result != WebRequestResult.Success) return null;
+        var text = request.Text;
+        if (IsDemo) Debug.Log(text);
+        try
         {
-            var text = request.Text;
-            if (IsDemo) Debug.Log(text);
-            try
-            {
-                answer = JsonUtility.FromJson<T>(text);
-            }
-            catch (ArgumentException e)
-            {
-                Debug.LogError("OmbrixLog: the answer to " + url + " could not be decoded: " + e.Message);
-            }
+            return JsonUtility.FromJson<T>(text);
         }
-        callback(answer);
+        catch (ArgumentException e)
+        {
+            Debug.LogError("OmbrixLog: the answer to " + request.Url + " could not be decoded: " + e.Message);
+            return null;
+        }
     }
 
     public static string BuildUrl(string baseUrl, string path, OrderedDictionary<string, object?>? parameters)

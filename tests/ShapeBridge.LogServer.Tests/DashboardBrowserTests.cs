@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using ShapeBridge.Engine.Tests.Hosting;
 using ShapeBridge.LogServer.Tests.Support;
@@ -8,41 +7,16 @@ namespace ShapeBridge.LogServer.Tests;
 /// <summary>The dashboard in Debian's headless Chromium over the demo data.</summary>
 public sealed partial class DashboardBrowserTests(DemoWorld world) : IClassFixture<DemoWorld>
 {
-    /// <summary>Runs Chromium once on the URL; a run that hangs is ended and tried once more.</summary>
-    private static async Task<string> Chromium(string url, params string[] mode)
+    /// <summary>
+    /// Opens the URL in Chromium and returns the page once <paramref name="ready"/> holds (or once it has loaded), with a
+    /// screenshot when asked. Driven over the DevTools protocol in real time: headless Chromium's virtual-time budget,
+    /// which a plain --dump-dom needs to wait for the data requests, hangs on this page about one run in two.
+    /// </summary>
+    private static async Task<(string Dom, byte[]? Png)> Chromium(string url, Func<string, bool>? ready = null, bool screenshot = false)
     {
-        var chromium = new[] { "/usr/bin/chromium", "/usr/bin/chromium-browser" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("chromium is not installed: apt-get install chromium");
-        for (int attempt = 1; ; attempt++)
-        {
-            var profile = Directory.CreateTempSubdirectory("sb-chromium-").FullName;
-            var start = new ProcessStartInfo(chromium) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "--headless", "--disable-gpu", "--no-first-run", "--disable-background-networking", "--disable-component-update", "--disable-sync",
-                         "--user-data-dir=" + profile, "--window-size=1400,1500", "--virtual-time-budget=20000" })
-                start.ArgumentList.Add(a);
-            if (Environment.UserName == "root") start.ArgumentList.Add("--no-sandbox");
-            foreach (var a in mode) start.ArgumentList.Add(a);
-            start.ArgumentList.Add(url);
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(45));
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-                await stderr;
-                return await stdout;
-            }
-            catch (OperationCanceledException) when (attempt < 2)
-            {
-                process.Kill(entireProcessTree: true);
-            }
-            finally
-            {
-                if (!process.HasExited) process.Kill(entireProcessTree: true);
-                try { Directory.Delete(profile, true); } catch (IOException) { }
-            }
-        }
+        await using var browser = await DevToolsBrowser.Start(1400, 1500);
+        var dom = await browser.Open(url, ready, TimeSpan.FromSeconds(60));
+        return (dom, screenshot ? await browser.Screenshot() : null);
     }
 
     [Theory]
@@ -50,7 +24,7 @@ public sealed partial class DashboardBrowserTests(DemoWorld world) : IClassFixtu
     public async Task ThePageDrawsEveryChartWithData(string engine)
     {
         var server = world[engine];
-        var dom = await Chromium($"{server.Address}/dashboard?token={server.ReadToken}", "--dump-dom");
+        var (dom, _) = await Chromium($"{server.Address}/dashboard?token={server.ReadToken}", d => d.Contains("data-ready=\"1\"", StringComparison.Ordinal));
         Assert.Contains("data-ready=\"1\"", dom);
         Assert.Contains("ready: 9 charts", dom);
         var points = CanvasPoints().Matches(dom).Select(m => (id: m.Groups[1].Value, n: int.Parse(m.Groups[2].Value))).ToList();
@@ -66,7 +40,9 @@ public sealed partial class DashboardBrowserTests(DemoWorld world) : IClassFixtu
         var shot = Path.Combine(Path.GetTempPath(), "sb-dashboard-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            await Chromium($"{server.Address}/dashboard?token={server.ReadToken}", "--screenshot=" + shot);
+            var (_, png) = await Chromium($"{server.Address}/dashboard?token={server.ReadToken}",
+                d => d.Contains("data-ready=\"1\"", StringComparison.Ordinal), screenshot: true);
+            File.WriteAllBytes(shot, png!);
             var image = PngImage.Load(shot);
             Assert.Equal(1400, image.Width);
             var colours = new HashSet<(byte, byte, byte)>();
@@ -81,7 +57,7 @@ public sealed partial class DashboardBrowserTests(DemoWorld world) : IClassFixtu
             Assert.True(colours.Count > 200, $"only {colours.Count} colours: a blank page");
             Assert.True(red > 200, "the hardest level's red is not drawn");
 
-            var refused = await Chromium(server.Address + "/dashboard", "--dump-dom");
+            var (refused, _) = await Chromium(server.Address + "/dashboard");
             Assert.Contains("needs the read token", refused);
             Assert.DoesNotContain("<canvas", refused);
         }

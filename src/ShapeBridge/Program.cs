@@ -9,13 +9,13 @@ public static class Program
 {
     public const string Name = "ShapeBridge";
 
-    private static readonly OptionSpec[] s_globals =
+    private static readonly CommandOption[] s_globals =
     {
         new("--data-dir", "PATH", "the save folder (else SHAPEBRIDGE_DATA, else ~/.local/share/ShapeBridge)"),
         new(GameLog.LevelOption, "LEVEL", "what the console and the log file get: error, warning or info (the default)") { Check = GameLog.LevelProblem },
     };
 
-    private static readonly OptionSpec[] s_window =
+    private static readonly CommandOption[] s_window =
     {
         new("--width", "N", "window width in pixels (else the last size)") { Check = PositiveWhole },
         new("--height", "N", "window height in pixels (else the last size)") { Check = PositiveWhole },
@@ -28,23 +28,23 @@ public static class Program
     };
 
     /// <summary>The commands and their options.</summary>
-    public static CommandLine Commands { get; } = new(Name, s_globals, new CommandSpec[]
+    public static CommandLine Commands { get; } = new(Name, s_globals, new CommandEntry[]
     {
         new("play", "open the game window", s_window, PlayCommand.Run),
         new("verify-levels", "replay each level's stored solution headless and report won or lost",
-            new[] { new OptionSpec("--file", "FILE", "a shared level file instead: its solution must win every replay (may be repeated)") },
+            new[] { new CommandOption("--file", "FILE", "a shared level file instead: its solution must win every replay (may be repeated)") },
             a => VerifyLevelsCommand.Run(a, Console.Out))
         { ArgumentsUsage = "[N ...]", ArgumentsDescription = "level numbers (every level with a stored solution when none)" },
         new("solve", "prove a shared level file winnable: replay its solution, or search for one",
-            new[] { new OptionSpec("--seconds", "N", $"give up the search after N seconds ({SolveCommand.DefaultSeconds})") { Check = PositiveWhole } },
+            new[] { new CommandOption("--seconds", "N", $"give up the search after N seconds ({SolveCommand.DefaultSeconds})") { Check = PositiveWhole } },
             a => SolveCommand.Run(a, Console.Out, Console.Error))
         { ArgumentsUsage = "FILE", ArgumentsDescription = "a shared level file (" + Game.Workshop.LevelShare.FileExtension + ")" },
         new("bench", "measure frame time, allocations, simulation speed and start-up",
             new[]
             {
-                new OptionSpec("--frames", "N", "frames measured per scene (3000)") { Check = PositiveWhole },
-                new OptionSpec("--levels", "LIST", "real levels to play, e.g. 1-50 or 3,7 (every level with a stored solution)"),
-                new OptionSpec("--startup-runs", "N", "child-process start-up runs, 0 skips them (5)") { Check = WholeOrZero },
+                new CommandOption("--frames", "N", "frames measured per scene (3000)") { Check = PositiveWhole },
+                new CommandOption("--levels", "LIST", "real levels to play, e.g. 1-50 or 3,7 (every level with a stored solution)"),
+                new CommandOption("--startup-runs", "N", "child-process start-up runs, 0 skips them (5)") { Check = WholeOrZero },
             },
             a => BenchCommand.Run(a, Console.Out))
         { ArgumentsUsage = "[" + BenchStartup.HeadlessChild + "]", ArgumentsDescription = "start headless, run the first frames and quit (the start-up pass's child)" },

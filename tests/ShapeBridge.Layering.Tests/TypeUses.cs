@@ -126,8 +126,8 @@ public static class TypeUses
                     return parent.Kind is HandleKind.TypeDefinition or HandleKind.TypeReference or HandleKind.TypeSpecification
                         or HandleKind.MethodDefinition ? Of(parent) : s_none;
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return Of(spec.Method).AddRange(spec.DecodeSignature(this, null).SelectMany(a => a));
+                    var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    return Of(instantiation.Method).AddRange(instantiation.DecodeSignature(this, null).SelectMany(a => a));
                 default: return s_none;
             }
         }

@@ -12,11 +12,11 @@ public sealed class CommandLine
     public const string HelpWord = "help";
 
     private readonly string _program;
-    private readonly IReadOnlyList<OptionSpec> _globals;
-    private readonly IReadOnlyList<CommandSpec> _commands;
-    private readonly CommandSpec _default;
+    private readonly IReadOnlyList<CommandOption> _globals;
+    private readonly IReadOnlyList<CommandEntry> _commands;
+    private readonly CommandEntry _default;
 
-    public CommandLine(string program, IReadOnlyList<OptionSpec> globals, IReadOnlyList<CommandSpec> commands, string defaultCommand)
+    public CommandLine(string program, IReadOnlyList<CommandOption> globals, IReadOnlyList<CommandEntry> commands, string defaultCommand)
     {
         _program = program;
         _globals = globals;
@@ -24,9 +24,9 @@ public sealed class CommandLine
         _default = Find(defaultCommand) ?? throw new ArgumentException($"No command \"{defaultCommand}\".", nameof(defaultCommand));
     }
 
-    public IReadOnlyList<CommandSpec> Commands => _commands;
+    public IReadOnlyList<CommandEntry> Commands => _commands;
 
-    public CommandSpec? Find(string name)
+    public CommandEntry? Find(string name)
     {
         foreach (var c in _commands) if (c.Name == name) return c;
         return null;
@@ -37,8 +37,8 @@ public sealed class CommandLine
         var globals = new Dictionary<string, string>(StringComparer.Ordinal);
         var commandArgs = new List<string>();
         bool help = false, version = false, helpWord = false;
-        CommandSpec? command = null;
-        CommandSpec? helpTopic = null;
+        CommandEntry? command = null;
+        CommandEntry? helpTopic = null;
 
         ParsedCommandLine Fail(string error) => new() { Error = error, Command = command ?? helpTopic };
 
@@ -56,28 +56,28 @@ public sealed class CommandLine
 
                 var global = FindOption(_globals, name);
                 var own = global is null ? FindOption((command ?? _default).Options, name) : null;
-                var spec = global ?? own;
-                if (spec is null)
+                var option = global ?? own;
+                if (option is null)
                 {
                     // "--Key=value" is a setting; anything else that looks like an option is a mistake.
                     if (inline is not null && a.StartsWith("--", StringComparison.Ordinal) && eq > 2) continue;
                     return Fail(UnknownOption(name, command ?? _default));
                 }
                 string? value = null;
-                if (spec.TakesValue)
+                if (option.TakesValue)
                 {
                     if (inline is not null) value = inline;
                     else if (i + 1 < args.Count) value = args[++i];
-                    else return Fail($"{spec.Name} needs a value ({spec.ValueName})");
-                    var problem = spec.Check?.Invoke(value);
-                    if (problem is not null) return Fail($"{spec.Name}: \"{value}\" {problem}");
+                    else return Fail($"{option.Name} needs a value ({option.ValueName})");
+                    var problem = option.Check?.Invoke(value);
+                    if (problem is not null) return Fail($"{option.Name}: \"{value}\" {problem}");
                 }
-                else if (inline is not null) return Fail($"{spec.Name} takes no value");
+                else if (inline is not null) return Fail($"{option.Name} takes no value");
 
-                if (global is not null) globals[spec.Name] = value ?? "";
+                if (global is not null) globals[option.Name] = value ?? "";
                 else
                 {
-                    commandArgs.Add(spec.Name);
+                    commandArgs.Add(option.Name);
                     if (value is not null) commandArgs.Add(value);
                 }
                 continue;
@@ -126,7 +126,7 @@ public sealed class CommandLine
     }
 
     /// <summary>One command's usage: its arguments and options, then the program-wide options.</summary>
-    public string Usage(CommandSpec command)
+    public string Usage(CommandEntry command)
     {
         var sb = new StringBuilder();
         sb.Append("usage: ").Append(_program).Append(' ').Append(command.Name);
@@ -139,7 +139,7 @@ public sealed class CommandLine
         return sb.ToString();
     }
 
-    private static void AppendOptions(StringBuilder sb, string title, IReadOnlyList<OptionSpec> options, bool withHelp)
+    private static void AppendOptions(StringBuilder sb, string title, IReadOnlyList<CommandOption> options, bool withHelp)
     {
         var rows = new List<(string Left, string Right)>();
         foreach (var o in options) rows.Add((o.TakesValue ? o.Name + " " + o.ValueName : o.Name, o.Description));
@@ -154,13 +154,13 @@ public sealed class CommandLine
         foreach (var r in rows) sb.Append("  ").Append(r.Left.PadRight(width + 2)).Append(r.Right).Append('\n');
     }
 
-    private static OptionSpec? FindOption(IReadOnlyList<OptionSpec> options, string name)
+    private static CommandOption? FindOption(IReadOnlyList<CommandOption> options, string name)
     {
         foreach (var o in options) if (o.Name == name) return o;
         return null;
     }
 
-    private string UnknownOption(string name, CommandSpec command)
+    private string UnknownOption(string name, CommandEntry command)
     {
         var names = new List<string> { "--help", "--version" };
         foreach (var o in _globals) names.Add(o.Name);

@@ -1,4 +1,5 @@
 using ShapeBridge.Content.Art;
+using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Rendering;
@@ -16,15 +17,20 @@ public static class PlayCommand
         try { options = WindowHostOptions.Parse(args) with { PlacementPath = Path.Combine(dataDir, "window.txt"), Icon = AppIconArt.Bake }; }
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
-        GameBoot.Initialize(dataDir);
+        // Claimed before the window opens: a save folder that cannot be used stops the start with no window shown.
+        GameBoot.OpenSaveFolder(dataDir);
         // A frame that changes progress does not wait for the disk.
         Engine.Storage.PlayerPrefs.WriteBehind = true;
         Logs.GameLog.Start(dataDir);
-        ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
         StartBackgroundBake();
         try
         {
-            return new WindowHost(options).Run(GameBoot.SplashSceneName);
+            return new WindowHost(options).Run(GameBoot.SplashSceneName, besideOpening: static () =>
+            {
+                ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
+                GameBoot.RegisterContent();
+                SplashSceneBuilder.LoadShownLogo();
+            });
         }
         finally
         {

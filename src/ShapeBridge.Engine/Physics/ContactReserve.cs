@@ -39,15 +39,25 @@ internal static class ContactReserve
         var solver = SolverOf(world.Island);
         GrowSolver(ref solver._velocityConstraints, ref solver._positionConstraints, total);
 
-        // Moved shapes are buffered until the pairs are updated. (The pair buffer's element type is not public.)
+        // Moved shapes are buffered until the pairs are updated, and the pairs found then are buffered for sorting.
         if (manager.BroadPhase is DynamicTreeBroadPhase<FixtureProxy> broadPhase)
         {
-            ref int capacity = ref BroadPhaseFields<FixtureProxy>.MoveCapacity(broadPhase);
-            if (capacity < total)
+            ref int moveCapacity = ref BroadPhaseFields<FixtureProxy>.MoveCapacity(broadPhase);
+            if (moveCapacity < total)
             {
                 Array.Resize(ref BroadPhaseFields<FixtureProxy>.MoveBuffer(broadPhase), total);
-                capacity = total;
+                moveCapacity = total;
             }
+            // The pair type is not public, so the library grows its buffer itself: pairs are reported past the ones it
+            // holds until there is room, then forgotten again.
+            ref int pairCapacity = ref BroadPhaseFields<FixtureProxy>.PairCapacity(broadPhase);
+            ref int pairCount = ref BroadPhaseFields<FixtureProxy>.PairCount(broadPhase);
+            ref int queryProxy = ref BroadPhaseFields<FixtureProxy>.QueryProxyId(broadPhase);
+            int count = pairCount, query = queryProxy;
+            queryProxy = -1;
+            while (pairCapacity < total) BroadPhaseFields<FixtureProxy>.QueryCallback(broadPhase, 0);
+            pairCount = count;
+            queryProxy = query;
         }
     }
 
@@ -87,5 +97,17 @@ internal static class ContactReserve
 
         [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveCapacity")]
         public static extern ref int MoveCapacity(DynamicTreeBroadPhase<TNode> broadPhase);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_pairCount")]
+        public static extern ref int PairCount(DynamicTreeBroadPhase<TNode> broadPhase);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_queryProxyId")]
+        public static extern ref int QueryProxyId(DynamicTreeBroadPhase<TNode> broadPhase);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "QueryCallback")]
+        public static extern bool QueryCallback(DynamicTreeBroadPhase<TNode> broadPhase, int proxyId);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_pairCapacity")]
+        public static extern ref int PairCapacity(DynamicTreeBroadPhase<TNode> broadPhase);
     }
 }

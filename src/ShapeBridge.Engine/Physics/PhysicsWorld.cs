@@ -28,8 +28,8 @@ internal static class PhysicsWorld
     private static int s_nextColliderId;
     private static int s_reserved;
 
-    // Contacts held ready for each shape in the world (about twice as many as real levels reach), and at least this many.
-    private const int ReservePerShape = 4, MinReserve = 64;
+    // Contacts held ready for each shape in the world (real levels reach two, a dense pile of boxes four), and at least this many.
+    private const int ReservePerShape = 8, MinReserve = 64;
 
     public static World World => s_world;
 

@@ -29,12 +29,13 @@ internal sealed unsafe class TextureUploader : IDisposable
             return gpu.Native;
         }
         gpu = new GpuTexture(texture) { Version = texture.Version };
-        fixed (byte* p = texture.Pixels)
+        // Levels made on the CPU: the GL's own mipmap generation costs about 90 ms the first time in a process.
+        int levels = MipChain.LevelCount(texture.Width, texture.Height);
+        fixed (byte* p = MipChain.Take(texture))
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu.Native = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref gpu.Native);
         Raylib.SetTextureFilter(gpu.Native, gpu.Native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu.Native, TextureWrap.Clamp);
         texture.NativeHandle = gpu;

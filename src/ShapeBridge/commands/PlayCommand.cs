@@ -29,7 +29,7 @@ public static class PlayCommand
             {
                 ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
                 GameBoot.RegisterContent();
-                SplashSceneBuilder.LoadShownLogo();
+                if (SplashSceneBuilder.LoadShownLogo()?.Texture is { } logo) MipChain.Prepare(logo);
             });
         }
         finally
@@ -54,7 +54,9 @@ public static class PlayCommand
                 foreach (var (_, bake) in ArtRegistry.Entries)
                 {
                     if (Application.QuitRequested) return;
-                    TextureWarmup.Enqueue(bake().Texture);
+                    var texture = bake().Texture;
+                    MipChain.Prepare(texture);
+                    TextureWarmup.Enqueue(texture);
                 }
             }
             catch (Exception e) { Debug.LogException(e); }

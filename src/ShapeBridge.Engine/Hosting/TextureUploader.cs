@@ -29,12 +29,23 @@ internal sealed unsafe class TextureUploader : IDisposable
             return gpu.Native;
         }
         gpu = new GpuTexture(texture) { Version = texture.Version };
-        // Levels made on the CPU: the GL's own mipmap generation costs about 90 ms the first time in a process.
-        int levels = MipChain.LevelCount(texture.Width, texture.Height);
-        fixed (byte* p = MipChain.Take(texture))
+        if (MipChain.TryTakePrepared(texture, out var chain))
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu.Native = Raylib.LoadTextureFromImage(image);
+            // Levels made ahead on the CPU: the GL's first mipmap generation in a process costs about 90 ms.
+            fixed (byte* p = chain)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = MipChain.LevelCount(texture.Width, texture.Height), Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu.Native = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu.Native = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.GenTextureMipmaps(ref gpu.Native);
         }
         Raylib.SetTextureFilter(gpu.Native, gpu.Native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu.Native, TextureWrap.Clamp);

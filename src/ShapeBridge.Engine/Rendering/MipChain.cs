@@ -30,37 +30,50 @@ public static class MipChain
         s_prepared.AddOrUpdate(texture, new Prepared { Levels = levels, Version = version });
     }
 
-    /// <summary>The chain made ahead for the texture's current pixels (handed over once), or a new one.</summary>
-    public static byte[] Take(Texture2D texture)
+    /// <summary>The chain made ahead for the texture's current pixels, handed over once.</summary>
+    public static bool TryTakePrepared(Texture2D texture, out byte[] levels)
     {
-        if (s_prepared.TryGetValue(texture, out var prepared))
-        {
-            s_prepared.Remove(texture);
-            if (prepared.Version == texture.Version) return prepared.Levels;
-        }
-        return Build(texture.Pixels, texture.Width, texture.Height);
+        levels = null!;
+        if (!s_prepared.TryGetValue(texture, out var prepared)) return false;
+        s_prepared.Remove(texture);
+        if (prepared.Version != texture.Version) return false;
+        levels = prepared.Levels;
+        return true;
+    }
+
+    /// <summary>Bytes of every level together.</summary>
+    public static int PackedSize(int width, int height)
+    {
+        long total = 0;
+        for (int w = width, h = height, i = LevelCount(width, height); i > 0; i--, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * 4;
+        return checked((int)total);
     }
 
     /// <summary>Every level of an RGBA8 image, level 0 first, each level's rows packed with no padding.</summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height)
     {
+        var packed = new byte[PackedSize(width, height)];
+        BuildInto(rgba, width, height, packed);
+        return packed;
+    }
+
+    /// <summary>As <see cref="Build"/>, into the start of a buffer of at least <see cref="PackedSize"/> bytes.</summary>
+    public static void BuildInto(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> packed)
+    {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
-        long total = 0;
-        for (int w = width, h = height, i = LevelCount(width, height); i > 0; i--, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * 4;
-        var packed = new byte[total];
+        if (packed.Length < PackedSize(width, height)) throw new ArgumentException("Buffer too small for the chain.", nameof(packed));
         rgba.CopyTo(packed);
         int srcOffset = 0, sw = width, sh = height;
         for (int level = 1; level < LevelCount(width, height); level++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             int dstOffset = srcOffset + sw * sh * 4;
-            Halve(packed.AsSpan(srcOffset, sw * sh * 4), sw, sh, packed.AsSpan(dstOffset, dw * dh * 4), dw, dh);
+            Halve(packed.Slice(srcOffset, sw * sh * 4), sw, sh, packed.Slice(dstOffset, dw * dh * 4), dw, dh);
             srcOffset = dstOffset;
             sw = dw;
             sh = dh;
         }
-        return packed;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)

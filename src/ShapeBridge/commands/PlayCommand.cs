@@ -54,9 +54,7 @@ public static class PlayCommand
                 foreach (var (_, bake) in ArtRegistry.Entries)
                 {
                     if (Application.QuitRequested) return;
-                    var texture = bake().Texture;
-                    MipChain.Prepare(texture);
-                    TextureWarmup.Enqueue(texture);
+                    TextureWarmup.Enqueue(bake().Texture);
                 }
             }
             catch (Exception e) { Debug.LogException(e); }

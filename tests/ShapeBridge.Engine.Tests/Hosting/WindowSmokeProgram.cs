@@ -33,6 +33,7 @@ public static class WindowSmokeProgram
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == InputProbeProgram.Command) return InputProbeProgram.Run(args[1..]);
+        if (args.Length > 0 && args[0] == MipPairProgram.Command) return MipPairProgram.Run(args[1..]);
         if (args.Length == 0 || (args[0] != Command && args[0] != FaultBesideCommand)) return 0;
         var options = WindowHostOptions.Parse(args[1..]);
         if (!WindowHost.CanOpenWindow(out var reason))

@@ -179,7 +179,7 @@ public sealed class WindowHost : IDisposable
         Application.IsHeadless = false;
         // A manual clock left by a headless run would freeze real time in the window.
         if (Time.Clock is ManualClock) Time.Clock = new SystemClock();
-        _renderer = new RaylibRenderer();
+        _renderer = new RaylibRenderer(_options.PixelsOnGpuOnly);
         RefreshScreen();
         // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
         _focused = Raylib.IsWindowFocused();

@@ -24,7 +24,7 @@ public static class PlayCommand
         StartBackgroundBake();
         try
         {
-            return new WindowHost(options).Run(GameBoot.SplashSceneName);
+            return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName);
         }
         finally
         {
@@ -35,8 +35,9 @@ public static class PlayCommand
 
     /// <summary>
     /// Once the first frame is up, bakes (or loads) the rest of the art on one thread below the main thread's
-    /// priority and hands each texture to the window to upload ahead, so the game scene finds it all ready after
-    /// the splash; before that the window opens unhindered.
+    /// priority and hands each texture to the window to upload ahead, so the game scene finds it ready after
+    /// the splash; before that the window opens unhindered. Art shown one piece at a time is only made sure of on
+    /// disk (<see cref="AheadArt"/>): it loads when shown.
     /// </summary>
     private static void StartBackgroundBake()
     {
@@ -45,10 +46,10 @@ public static class PlayCommand
             try
             {
                 while (Time.FrameCount < 2 && !Application.QuitRequested) Thread.Sleep(10);
-                foreach (var (_, bake) in ArtRegistry.Entries)
+                foreach (var (path, bake) in ArtRegistry.Entries)
                 {
                     if (Application.QuitRequested) return;
-                    TextureWarmup.Enqueue(bake().Texture);
+                    if (AheadArt.Wanted(path) || !SpriteCache.Store(bake)) TextureWarmup.Enqueue(bake().Texture);
                 }
             }
             catch (Exception e) { Debug.LogException(e); }

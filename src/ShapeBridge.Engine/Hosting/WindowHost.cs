@@ -31,6 +31,17 @@ public sealed class WindowHost : IDisposable
 
     public WindowHostOptions Options => _options;
 
+    /// <summary>
+    /// Runs at the start of every frame, before the window's input is read; returns true when it gives the frame's
+    /// input itself (scripted play), and the window's pointer and keys are then left unread.
+    /// </summary>
+    public Func<bool>? FrameScript { get; set; }
+
+    private string? _screenshotNow;
+
+    /// <summary>Writes a PNG of the frame about to be drawn (call from <see cref="FrameScript"/>).</summary>
+    public void ScreenshotThisFrame(string path) => _screenshotNow = path;
+
     /// <summary>Time per frame given to uploading textures ahead of their first draw.</summary>
     public const double UploadBudgetMilliseconds = 4;
 
@@ -101,8 +112,11 @@ public sealed class WindowHost : IDisposable
                 ApplyFrameRate();
                 RefreshScreen();
                 RefreshFocus();
-                RaylibInput.Poll();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
+                if (FrameScript?.Invoke() != true)
+                {
+                    RaylibInput.Poll();
+                    if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
+                }
 
                 EngineLoop.Update(dt);
                 FullScreenKeys.Apply();
@@ -113,6 +127,11 @@ public sealed class WindowHost : IDisposable
                 FrameCount++;
                 if (_options.ScreenshotPath is not null && FrameCount == _options.EffectiveScreenshotFrame)
                     SaveScreenshot(_options.ScreenshotPath);
+                if (_screenshotNow is not null)
+                {
+                    SaveScreenshot(_screenshotNow);
+                    _screenshotNow = null;
+                }
                 cpu.Stop();
                 Raylib.EndDrawing(); // waits for the frame-rate target, then polls events
                 cpu.Start();

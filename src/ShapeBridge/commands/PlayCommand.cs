@@ -39,7 +39,7 @@ public static class PlayCommand
     /// the splash; before that the window opens unhindered. Art shown one piece at a time is only made sure of on
     /// disk (<see cref="AheadArt"/>): it loads when shown.
     /// </summary>
-    private static void StartBackgroundBake()
+    internal static void StartBackgroundBake()
     {
         var thread = new Thread(static () =>
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Content.Art;
@@ -56,6 +57,8 @@ public static class SpriteCache
         }
         // Shared art never changes, so the window may keep it on the GPU only.
         sprite.Texture.Freeze();
+        // In the window, art loaded for something not shown yet (a hidden panel) goes up ahead of its first draw.
+        if (!t_storeOnly && !Application.IsHeadless) TextureWarmup.Enqueue(sprite.Texture);
         return sprite;
     }
 

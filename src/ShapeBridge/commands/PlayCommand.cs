@@ -39,6 +39,8 @@ public static class PlayCommand
     /// the splash; before that the window opens unhindered. Art shown one piece at a time is only made sure of on
     /// disk (<see cref="AheadArt"/>): it loads when shown.
     /// </summary>
+    private const long AheadBytesInFlight = 8 << 20;
+
     internal static void StartBackgroundBake()
     {
         var thread = new Thread(static () =>
@@ -48,6 +50,8 @@ public static class PlayCommand
                 while (Time.FrameCount < 2 && !Application.QuitRequested) Thread.Sleep(10);
                 foreach (var (path, bake) in ArtRegistry.Entries)
                 {
+                    // Loading runs ahead of the uploads only so far: each copy waiting is memory twice over.
+                    while (TextureWarmup.PendingBytes > AheadBytesInFlight && !Application.QuitRequested) Thread.Sleep(5);
                     if (Application.QuitRequested) return;
                     if (AheadArt.Wanted(path) || !SpriteCache.Store(bake)) TextureWarmup.Enqueue(bake().Texture);
                 }

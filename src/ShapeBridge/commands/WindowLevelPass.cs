@@ -11,8 +11,9 @@ namespace ShapeBridge.Commands;
 /// <summary>
 /// The real-level pass in the window, started the way the game starts (splash, background bake, game scene): once
 /// the game scene has shown for a second it plays the levels with their stored solutions, the window's loop running
-/// the frames, and prints each frame's wall time (start to start, the wait for the frame-rate target included) as
-/// <see cref="FrameFigures"/>. The bench starts it as a child process next to the bare window program.
+/// the frames, then opens the map and the settings popup; it prints each frame's wall time (start to start, the
+/// wait for the frame-rate target included) as <see cref="FrameFigures"/>. The bench starts it as a child process
+/// next to the bare window program.
 /// </summary>
 public sealed class WindowLevelPass
 {
@@ -34,6 +35,10 @@ public sealed class WindowLevelPass
     private readonly Dictionary<RealLevelPass.Phase, List<double>> _byPhase = new();
     private readonly Dictionary<RealLevelPass.Phase, int> _hitchesByPhase = new();
     private IEnumerator<RealLevelPass.FrameInput>? _script;
+    private IEnumerator<bool>? _menus;
+    private readonly List<double> _menuFrames = new();
+    private int _menuHitches;
+    private bool _menusDone;
     private int _nextLevel;
     private int _sceneFrames;
     private double _lastFrameAt = -1, _sceneStartAt;
@@ -76,17 +81,19 @@ public sealed class WindowLevelPass
             host.Run(GameBoot.SplashSceneName);
             pass.Figures().Write(output, "game");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won {pass._won.Count} of {list.Count}; peak memory {PeakMiB():0} MiB"));
-            foreach (var p in RealLevelPass.Phases)
-            {
-                var f = FrameFigures.Of(pass._byPhase[p], pass._hitchesByPhase[p], 0);
-                if (f.Frames > 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {p,-7} {f.Frames,6} frames: mean {f.MeanMs:0.00} ms, p99 {f.P99Ms:0.00} ms, max {f.MaxMs:0.00} ms, {f.Hitches} over {HitchMs:0} ms after a scene's first second"));
-            }
+            foreach (var p in RealLevelPass.Phases) PrintPart(output, p.ToString(), FrameFigures.Of(pass._byPhase[p], pass._hitchesByPhase[p], 0));
+            PrintPart(output, "Map, popup", FrameFigures.Of(pass._menuFrames, pass._menuHitches, 0));
             return pass._won.Count == list.Count ? 0 : 1;
         }
         finally
         {
             GameBoot.Shutdown();
         }
+    }
+
+    private static void PrintPart(TextWriter output, string name, FrameFigures f)
+    {
+        if (f.Frames > 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-10} {f.Frames,6} frames: mean {f.MeanMs:0.00} ms, p99 {f.P99Ms:0.00} ms, max {f.MaxMs:0.00} ms, {f.Hitches} over {HitchMs:0} ms after a scene's first second"));
     }
 
     /// <summary>The process's peak resident memory (Linux), 0 where it cannot be read.</summary>
@@ -119,15 +126,30 @@ public sealed class WindowLevelPass
                 _hitchesByPhase[_framePhase]++;
             }
         }
+        if (_menus is not null && _lastFrameAt >= 0)
+        {
+            double ms = now - _lastFrameAt;
+            _menuFrames.Add(ms);
+            if (ms > HitchMs && _lastFrameAt - _sceneStartAt > SceneStartSeconds * 1000) _menuHitches++;
+        }
         _lastFrameAt = now;
 
+        if (_menus is not null)
+        {
+            if (_menus.MoveNext()) return true;
+            _menus = null;
+            _menusDone = true;
+            Application.Quit();
+            return false;
+        }
         if (_script is null)
         {
             // The game scene first shows for a second, as a player would look at it before playing.
             if (NormalGamePlaySceneController.Instance is null || ++_sceneFrames < 60) return false;
             if (_nextLevel >= _levels.Count)
             {
-                Application.Quit();
+                if (!_menusDone) _menus = Menus().GetEnumerator();
+                else Application.Quit();
                 return false;
             }
             _sceneStartAt = now;
@@ -148,6 +170,24 @@ public sealed class WindowLevelPass
         _sceneFrames = 60;
         _lastFrameAt = -1;
         return true;
+    }
+
+    // The map, then the settings popup, three seconds each: each is a new view whose first second is its start.
+    private IEnumerable<bool> Menus()
+    {
+        var scene = NormalGamePlaySceneController.Instance!;
+        // A won level's finish screen keeps the map shut: back to a level being placed first.
+        Game.Progress.UIFinishController.Instance?.HideAll();
+        scene.OnClickButtonChooseLevel(_levels[^1], true);
+        for (int i = 0; i < 60; i++) yield return true;
+        _sceneStartAt = _clock.Elapsed.TotalMilliseconds;
+        scene.OnClickButtonMap();
+        for (int i = 0; i < 180; i++) yield return true;
+        Game.Progress.MapController.Instance?.OnClickButtonClose();
+        for (int i = 0; i < 60; i++) yield return true;
+        _sceneStartAt = _clock.Elapsed.TotalMilliseconds;
+        scene.OnClickButtonSetting();
+        for (int i = 0; i < 180; i++) yield return true;
     }
 
     private FrameFigures Figures() => FrameFigures.Of(_all, _hitches, 0);

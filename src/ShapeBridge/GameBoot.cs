@@ -20,9 +20,21 @@ public static class GameBoot
     /// <summary>Points the engine at the save folder and registers every resource and scene.</summary>
     public static void Initialize(string dataDir)
     {
+        OpenSaveFolder(dataDir);
+        RegisterContent();
+    }
+
+    /// <summary>Checks and claims the save folder and opens the store in it.</summary>
+    public static void OpenSaveFolder(string dataDir)
+    {
         SaveFolder.Open(dataDir);
         // The SDK and both servers read the version from here.
         Application.Version = BuildVersion.Current;
+    }
+
+    /// <summary>Registers every resource and scene.</summary>
+    public static void RegisterContent()
+    {
         Resources.ResetAll();
         Resources.AddTextFolder(LevelFolder);
         ContentRegistry.RegisterAll();
@@ -39,7 +51,8 @@ public static class GameBoot
         Initialize(dataDir);
         if (startSdk) StartSdk();
         SceneManager.LoadSceneImmediate(GameSceneName);
-        host.Frames(2);
+        host.Frames(1);
+        host.Frames(1);
         return host;
     }
 

@@ -84,12 +84,16 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    /// <summary>Opens the window, loads the first scene (if given) and runs frames until told to stop. Returns the exit code.</summary>
-    public int Run(string? firstSceneName = null)
+    /// <summary>
+    /// Opens the window, loads the first scene (if given) and runs frames until told to stop. Returns the exit code.
+    /// <paramref name="besideOpening"/> is work the first scene needs but the window does not (registering content):
+    /// it runs on another thread while the window opens, and its fault, if any, ends the run once the window is up.
+    /// </summary>
+    public int Run(string? firstSceneName = null, Action? besideOpening = null)
     {
         var started = Stopwatch.StartNew();
         using var signals = QuitPath.ListenForSignals();
-        Open();
+        Open(besideOpening);
         if (firstSceneName is not null) SceneManager.LoadSceneImmediate(firstSceneName);
 
         var frameClock = Stopwatch.StartNew();
@@ -177,10 +181,51 @@ public sealed class WindowHost : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
-    private void Open()
+    // Opening a window takes a good part of the start (most of it inside the GL driver), so the work that needs no
+    // window (the caller's, and the icon's bake) runs beside it instead of before it.
+    private void Open(Action? besideOpening)
     {
         if (_windowOpen) throw new InvalidOperationException("The window is already open.");
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException(reason);
+        var beside = besideOpening is null ? null : Beside(besideOpening);
+        var icon = _options.Icon is { } bakeIcon ? Beside(bakeIcon) : null;
+        try
+        {
+            OpenWindow(icon);
+        }
+        catch
+        {
+            // Nothing may still be changing the engine's state while the failure is handled.
+            WaitQuietly(beside);
+            WaitQuietly(icon);
+            throw;
+        }
+        try
+        {
+            beside?.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+    }
+
+    private static Task Beside(Action work)
+        => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    private static Task<T> Beside<T>(Func<T> work)
+        => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    private static void WaitQuietly(Task? task)
+    {
+        if (task is null) return;
+        try { task.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    private void OpenWindow(Task<Rendering.Texture2D>? icon)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -192,7 +237,7 @@ public sealed class WindowHost : IDisposable
         _windowOpen = true;
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
         Place(kept);
-        SetIcon();
+        if (icon is not null) SetIcon(icon.GetAwaiter().GetResult());
         // Escape is the phone's back key for the game, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.IsHeadless = false;
@@ -237,10 +282,8 @@ public sealed class WindowHost : IDisposable
         if (kept is not null || fitted.X != (int)at.X || fitted.Y != (int)at.Y) Raylib.SetWindowPosition(fitted.X, fitted.Y);
     }
 
-    private void SetIcon()
+    private static void SetIcon(Rendering.Texture2D texture)
     {
-        if (_options.Icon is null) return;
-        var texture = _options.Icon();
         using var png = new MemoryStream();
         Baking.PngEncoder.Write(texture.Width, texture.Height, texture.Pixels, png);
         var image = Raylib.LoadImageFromMemory(".png", png.ToArray());

@@ -40,6 +40,15 @@ internal static class ContactPasses
         Collisions.FreeDead();
     }
 
+    /// <summary>Room for <paramref name="count"/> pairs of each kind and their messages.</summary>
+    public static void Reserve(int count)
+    {
+        Triggers.Reserve(count);
+        Collisions.Reserve(count);
+        // A trigger pair's first step sends enter and stay.
+        ContactDispatcher.Events.EnsureCapacity(3 * count);
+    }
+
     public static void Clear()
     {
         Triggers.Clear();

@@ -17,6 +17,15 @@ internal sealed class ContactTracker
     public static long KeyOf(Collider2D a, Collider2D b)
         => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
+    /// <summary>Makes room for <paramref name="count"/> pairs at once, so that a step reaching a new high allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        _map.EnsureCapacity(count);
+        if (Pairs.Capacity < count) Pairs.Capacity = count;
+        _pool.EnsureCapacity(count);
+        while (Pairs.Count + _pool.Count < count) _pool.Push(new ContactPair());
+    }
+
     public ContactPair? Find(Collider2D a, Collider2D b) => _map.TryGetValue(KeyOf(a, b), out var p) ? p : null;
 
     public ContactPair GetOrCreate(Collider2D a, Collider2D b)

@@ -26,6 +26,10 @@ internal static class PhysicsWorld
     private static Vector2 s_gravity = DefaultGravity;
     private static bool s_attachDirty;
     private static int s_nextColliderId;
+    private static int s_reserved;
+
+    // Contacts held ready for each shape in the world (real levels reach two, a dense pile of boxes four), and at least this many.
+    private const int ReservePerShape = 8, MinReserve = 64;
 
     public static World World => s_world;
 
@@ -162,6 +166,17 @@ internal static class PhysicsWorld
         for (int i = 0; i < Bodies.Count; i++)
             if (Bodies[i].MassDirty) Bodies[i].ApplyMass();
         for (int i = 0; i < Joints.Count; i++) Joints[i].Sync(s_world);
+        Reserve();
+    }
+
+    /// <summary>When shapes are added, stocks contacts and pairs ahead, so that later steps in which more of them touch allocate nothing.</summary>
+    private static void Reserve()
+    {
+        int target = Math.Max(MinReserve, ReservePerShape * s_world.ContactManager.BroadPhase.ProxyCount);
+        if (target <= s_reserved) return;
+        s_reserved = target;
+        ContactReserve.Ensure(s_world, target);
+        ContactPasses.Reserve(target);
     }
 
     internal static void Step(float dt)
@@ -220,6 +235,7 @@ internal static class PhysicsWorld
         s_ground = CreateGround(s_world);
         s_attachDirty = false;
         s_nextColliderId = 0;
+        s_reserved = 0;
         StepStamp = 0;
     }
 }

@@ -159,15 +159,17 @@ public static class AppSettings
     {
         var path = Path.Combine(s_baseDirectory, FileName);
         var builder = new ConfigurationBuilder();
-        if (File.Exists(path)) builder.AddJsonFile(path, optional: true, reloadOnChange: false);
-        builder.AddEnvironmentVariables(EnvironmentPrefix);
-        builder.AddCommandLine(s_args);
-        builder.AddInMemoryCollection(s_overrides);
+        FileStream? file = null;
         try
         {
+            // Read as a stream: the file provider's set-up (watchers, globbing) is a good part of the start for one file read once.
+            if (File.Exists(path)) builder.AddJsonStream(file = File.OpenRead(path));
+            builder.AddEnvironmentVariables(EnvironmentPrefix);
+            builder.AddCommandLine(s_args);
+            builder.AddInMemoryCollection(s_overrides);
             return builder.Build();
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
         {
             // A broken settings file must not stop the game: say so and go on without it.
             Debug.LogError($"Settings: {path} could not be read ({e.Message}); its values are ignored.");
@@ -177,5 +179,6 @@ public static class AppSettings
             fallback.AddInMemoryCollection(s_overrides);
             return fallback.Build();
         }
+        finally { file?.Dispose(); }
     }
 }

@@ -178,8 +178,10 @@ public static class BenchCommand
         for (int i = 0; i < 600 || warm.Elapsed.TotalSeconds < 2; i++) host.Frame();
         var times = new double[frames];
         var watch = new Stopwatch();
+        // The wall clock is made before the count starts: precompiled code allocates it on the heap.
+        var wall = new Stopwatch();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var wall = Stopwatch.StartNew();
+        wall.Start();
         for (int i = 0; i < frames; i++)
         {
             watch.Restart();

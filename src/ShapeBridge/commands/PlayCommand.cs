@@ -1,4 +1,5 @@
 using ShapeBridge.Content.Art;
+using ShapeBridge.Content.Scenes;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Rendering;
@@ -16,15 +17,15 @@ public static class PlayCommand
         try { options = WindowHostOptions.Parse(args) with { PlacementPath = Path.Combine(dataDir, "window.txt"), Icon = AppIconArt.Bake }; }
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
-        GameBoot.Initialize(dataDir);
+        // Claimed before the window opens: a save folder that cannot be used stops the start with no window shown.
+        GameBoot.OpenSaveFolder(dataDir);
         // A frame that changes progress does not wait for the disk.
         Engine.Storage.PlayerPrefs.WriteBehind = true;
         Logs.GameLog.Start(dataDir);
-        ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
         StartBackgroundBake();
         try
         {
-            return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName);
+            return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName, besideOpening: BesideOpening);
         }
         finally
         {
@@ -33,14 +34,22 @@ public static class PlayCommand
         }
     }
 
+    /// <summary>What the first scene needs and the window does not; runs while the window opens.</summary>
+    internal static void BesideOpening()
+    {
+        ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
+        GameBoot.RegisterContent();
+        SplashSceneBuilder.LoadShownLogo();
+    }
+
+    private const long AheadBytesInFlight = 8 << 20;
+
     /// <summary>
     /// Once the first frame is up, bakes (or loads) the rest of the art on one thread below the main thread's
     /// priority and hands each texture to the window to upload ahead, so the game scene finds it ready after
     /// the splash; before that the window opens unhindered. Art shown one piece at a time is only made sure of on
     /// disk (<see cref="AheadArt"/>): it loads when shown.
     /// </summary>
-    private const long AheadBytesInFlight = 8 << 20;
-
     internal static void StartBackgroundBake()
     {
         var thread = new Thread(static () =>

@@ -67,9 +67,9 @@ public sealed class WindowLevelPass
         // The figures are the output; the game's own log lines would be mixed into them.
         Debug.WriteToConsole = false;
         using var save = ScratchSaveFolder.Create("shapebridge-window-bench-");
-        GameBoot.Initialize(save.Path);
+        // The game's own start, as in the play command.
+        GameBoot.OpenSaveFolder(save.Path);
         Engine.Storage.PlayerPrefs.WriteBehind = true;
-        ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
         PlayCommand.StartBackgroundBake();
         try
         {
@@ -78,7 +78,7 @@ public sealed class WindowLevelPass
             using var host = new WindowHost(new WindowHostOptions { PixelsOnGpuOnly = true, FixedFrameTime = fixedFrameTime });
             var pass = new WindowLevelPass(host, solutions, list, screenshot);
             host.FrameScript = pass.Frame;
-            host.Run(GameBoot.SplashSceneName);
+            host.Run(GameBoot.SplashSceneName, besideOpening: PlayCommand.BesideOpening);
             pass.Figures().Write(output, "game");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won {pass._won.Count} of {list.Count}; peak memory {PeakMiB():0} MiB"));
             foreach (var p in RealLevelPass.Phases) PrintPart(output, p.ToString(), FrameFigures.Of(pass._byPhase[p], pass._hitchesByPhase[p], 0));

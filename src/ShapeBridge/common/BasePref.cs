@@ -42,7 +42,8 @@ public abstract class BasePref<T> where T : BasePref<T>, new()
             var record = string.IsNullOrEmpty(stored) ? null : Read(stored);
             if (record is null)
             {
-                record = RecordJson.FromJson<T>("{}")!;
+                // What reading "{}" would give, without describing the type for JSON on a first start.
+                record = new T();
                 record.Init();
             }
             mInstance = record;

@@ -25,19 +25,37 @@ public static class WindowSmokeProgram
     public static readonly Color MaskedChild = Color.FromHex("#FF3B30");
     public static readonly Color Repainted = Color.FromHex("#34C759");
 
+    /// <summary>Like <see cref="Command"/>, but the work beside the window's opening fails.</summary>
+    public const string FaultBesideCommand = "window-fault-beside";
+    public const string FaultBesideMessage = "the content could not be registered";
+    public const int FaultBesideExit = 3;
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == InputProbeProgram.Command) return InputProbeProgram.Run(args[1..]);
-        if (args.Length == 0 || args[0] != Command) return 0;
+        if (args.Length == 0 || (args[0] != Command && args[0] != FaultBesideCommand)) return 0;
         var options = WindowHostOptions.Parse(args[1..]);
-        SceneManager.RegisterScene(SceneName, Build);
         if (!WindowHost.CanOpenWindow(out var reason))
         {
             Console.Error.WriteLine(reason);
             return 2;
         }
         using var host = new WindowHost(options);
-        return host.Run(SceneName);
+        if (args[0] == FaultBesideCommand)
+        {
+            try
+            {
+                return host.Run(SceneName, besideOpening: static () => throw new FileNotFoundException(FaultBesideMessage));
+            }
+            catch (FileNotFoundException e)
+            {
+                // The fault arrives as itself, after the window has closed again.
+                Console.WriteLine($"fault: {e.Message}; window closed: {host.Renderer is null}");
+                return FaultBesideExit;
+            }
+        }
+        // Registered while the window opens, as the game registers its content: the scene must be there when the host loads it.
+        return host.Run(SceneName, besideOpening: static () => SceneManager.RegisterScene(SceneName, Build));
     }
 
     private static Vector2[] Box(float x0, float y0, float x1, float y1)

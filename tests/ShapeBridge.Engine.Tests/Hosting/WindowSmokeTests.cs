@@ -55,6 +55,25 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void AFaultInTheWorkBesideTheOpeningEndsTheRunBeforeTheFirstFrame()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shapebridge-smoke-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "shot.png");
+        try
+        {
+            var (exit, output) = WindowProcess.Run(typeof(WindowSmokeProgram).Assembly.Location,
+                new List<string> { WindowSmokeProgram.FaultBesideCommand, "--frames", "3", "--screenshot", shot, "--screenshot-frame", "1" }, 120_000);
+            Assert.True(exit == WindowSmokeProgram.FaultBesideExit, $"exit {exit}:\n{output}");
+            Assert.Contains($"fault: {WindowSmokeProgram.FaultBesideMessage}; window closed: True", output);
+            Assert.False(File.Exists(shot), "a frame was drawn although the content failed");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void WithoutADisplayTheHostRefusesBeforeAnyNativeCall()
     {
         if (!OperatingSystem.IsLinux()) return;

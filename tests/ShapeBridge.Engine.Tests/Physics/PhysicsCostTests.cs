@@ -89,6 +89,48 @@ public class PhysicsCostTests(ITestOutputHelper output)
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>Boxes dropped from rising heights through a trigger zone onto a floor: they land one after another,
+    /// so contacts and overlaps keep reaching new highs long after the scene was built.</summary>
+    private static void BuildTower()
+    {
+        Floor(40f);
+        Box("Zone", new Vector2(0f, 1.5f), new Vector2(8f, 3f), type: null, trigger: true);
+        for (int i = 0; i < 16; i++)
+            Box("Box" + i, new Vector2((i % 4) * 1.2f - 1.8f, 1f + i * 0.9f), new Vector2(1f, 0.5f));
+    }
+
+    [Fact]
+    public void StepsThatBringMoreShapesIntoContactThanEverBeforeAllocateNothing()
+    {
+        // Once through, so that every path has run; then again in a fresh world, whose pools start empty.
+        var host = Host();
+        BuildTower();
+        host.Frames(300);
+        host = Host();
+        BuildTower();
+        host.Frames(2);
+
+        int contactHighs = 0, pairHighs = 0;
+        int mostContacts = PhysicsWorld.World.ContactManager.ContactCount;
+        int mostPairs = ContactPasses.Triggers.Pairs.Count;
+        var allocating = new List<string>();
+        for (int frame = 2; frame < 300; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int contacts = PhysicsWorld.World.ContactManager.ContactCount;
+            int pairs = ContactPasses.Triggers.Pairs.Count;
+            if (contacts > mostContacts) { mostContacts = contacts; contactHighs++; }
+            if (pairs > mostPairs) { mostPairs = pairs; pairHighs++; }
+            if (bytes != 0) allocating.Add($"frame {frame}: {bytes} B at {contacts} contacts, {pairs} overlaps");
+        }
+        output.WriteLine($"{contactHighs} new highs of contacts (to {mostContacts}), {pairHighs} of overlaps (to {mostPairs})");
+
+        Assert.True(contactHighs >= 5 && pairHighs >= 5, $"the scene reached new highs only {contactHighs} and {pairHighs} times");
+        Assert.True(allocating.Count == 0, $"{allocating.Count} frames allocate: " + string.Join(", ", allocating.Take(8)));
+    }
+
     [Fact]
     public void RunsAreBitIdentical()
     {

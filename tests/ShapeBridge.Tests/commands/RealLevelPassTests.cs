@@ -6,11 +6,18 @@ namespace ShapeBridge.Tests.Commands;
 [Collection("Engine")]
 public sealed class RealLevelPassTests
 {
-    // One shape; one shape again on another road; three shapes and an obstacle.
+    // One shape; one shape again on another road; three shapes and an obstacle. In the barrow run of the rest more
+    // shapes touch at once than ever before in the process (a new physics contact; in 37 a new contact pair).
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(21)]
+    [InlineData(9)]
+    [InlineData(14)]
+    [InlineData(17)]
+    [InlineData(19)]
+    [InlineData(26)]
+    [InlineData(37)]
     public void SteadyFramesOfEveryPhaseAllocateNothing(int level)
     {
         // The SDK is on and no log server answers, so its session start is retried every few seconds during the play.

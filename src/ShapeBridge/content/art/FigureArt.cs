@@ -18,7 +18,8 @@ public static class FigureArt
 
     private static readonly Color Tear = Hex("#6EC6FF");
 
-    public static void Register() => Offer(ArtKeys.Figure.Tears, MakeTears);
+    // Through the sprite cache, so that a start after the first loads the tears instead of baking them in the scene build.
+    public static void Register() => Offer(ArtKeys.Figure.Tears, static () => SpriteCache.Get(ArtKeys.Figure.Tears, MakeTears));
 
     private static Sprite MakeTears() => Bake("Tears", new Vector2(-0.6f, -0.1f), new Vector2(0.4f, 0.6f), 100f, c =>
     {

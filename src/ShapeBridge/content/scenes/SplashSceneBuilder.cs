@@ -33,7 +33,7 @@ public static class SplashSceneBuilder
         for (int i = 0; i < 3; i++)
         {
             var type = (BuildType)(i + 1);
-            Resources.Register(LogoPrefix + type, () => BakeLogo(type));
+            Resources.Register(LogoPrefix + type, () => SpriteCache.Get("SplashLogo_" + type, () => BakeLogo(type)));
         }
         ShapeBridge.Engine.Core.SceneManager.RegisterScene(SceneName, Build);
     }
@@ -53,8 +53,9 @@ public static class SplashSceneBuilder
         var logo = UiFactory.Rect("Logo", root, UiFactory.Centre, new Vector2(0, 180), new Vector2(LogoPixels, LogoPixels));
         splash.imgLogo = UiFactory.Image(logo, null);
         splash.imgLogo.PreserveAspect = true;
+        // Only the logo of this build's type is shown; the others are not baked.
         var sprites = new Sprite?[3];
-        for (int i = 0; i < 3; i++) sprites[i] = Resources.Load<Sprite>(LogoPrefix + (BuildType)(i + 1));
+        sprites[(int)ShownType - 1] = LoadShownLogo();
         splash.spriteLogos = sprites;
         splash.colorBackgrounds = (Color[])BackgroundColors.Clone();
 
@@ -77,6 +78,12 @@ public static class SplashSceneBuilder
             return (error.GameObject, UiFactory.Label(errorText, "", 44, Color.White, bold: true));
         };
     }
+
+    /// <summary>The build type whose logo and colour the splash shows (from the application identifier).</summary>
+    public static BuildType ShownType => SplashScene.DetectBuildType(Application.Identifier);
+
+    /// <summary>The logo the splash shows, baked or loaded on first use.</summary>
+    public static Sprite? LoadShownLogo() => Resources.Load<Sprite>(LogoPrefix + ShownType);
 
     /// <summary>Draws the logo of a build type (pixels, y down).</summary>
     public static Sprite BakeLogo(BuildType type)

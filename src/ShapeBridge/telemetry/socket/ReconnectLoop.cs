@@ -72,8 +72,9 @@ internal sealed class ReconnectLoop
             {
                 if (attempt == 0)
                 {
-                    var reason = e.Message;
-                    MainThread.Post(() => Debug.LogWarning($"SocketConnection: cannot reach {address} ({reason}); trying again."));
+                    // Formatted here, so that the frame that logs it allocates nothing.
+                    var warning = $"SocketConnection: cannot reach {address} ({e.Message}); trying again.";
+                    MainThread.Post(() => Debug.LogWarning(warning));
                 }
             }
         }

@@ -1,4 +1,7 @@
+using Ombrix;
 using ShapeBridge.Content.Art;
+using ShapeBridge.Content.Scenes;
+using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Rendering;
 
 namespace ShapeBridge.Tests.Content.Art;
@@ -78,6 +81,33 @@ public sealed class ArtDiskCacheTests : IDisposable
         AssertSame(cold[0], SceneryArt.Background(1));
         AssertSame(cold[1], EndingPictureArt.Stage(2, 7));
         foreach (var f in files) Assert.Equal(Old, File.GetLastWriteTimeUtc(f));
+    }
+
+    // Pictures the first frames show that are registered as resources rather than in the art library.
+    [Theory]
+    [InlineData(SplashSceneBuilder.LogoPrefix + nameof(BuildType.CASUAL))]
+    [InlineData(SplashSceneBuilder.LogoPrefix + nameof(BuildType.PUBLISH))]
+    [InlineData(ArtKeys.Figure.Tears)]
+    public void ResourcesShownAtStartAreLoadedFromTheCacheOnTheNextStart(string path)
+    {
+        static Sprite Start(string path)
+        {
+            Resources.ResetAll();
+            SplashSceneBuilder.Register();
+            FigureArt.Register();
+            return Resources.Load<Sprite>(path)!;
+        }
+        try
+        {
+            var baked = Start(path);
+            var files = Directory.GetFiles(ArtDiskCache.Folder!);
+            Assert.Single(files);
+            File.SetLastWriteTimeUtc(files[0], Old);
+            SpriteCache.Clear();
+            AssertSame(baked, Start(path));
+            Assert.Equal(Old, File.GetLastWriteTimeUtc(files[0]));
+        }
+        finally { Resources.ResetAll(); }
     }
 
     public enum Spoil { Truncated, ByteFlipped, Empty, OtherFormat }

@@ -45,9 +45,13 @@ public static class Program
                 new CommandOption("--frames", "N", "frames measured per scene (3000)") { Check = PositiveWhole },
                 new CommandOption("--levels", "LIST", "real levels to play, e.g. 1-50 or 3,7 (every level with a stored solution)"),
                 new CommandOption("--startup-runs", "N", "child-process start-up runs, 0 skips them (5)") { Check = WholeOrZero },
+                new CommandOption("--window", null, "only the window pass: real levels in the window (1-3 unless --levels) against the bare window"),
+                new CommandOption("--window-runs", "N", "window-pass runs, each paired with the bare window; 0 skips the pass (3; it runs when a display is set)") { Check = WholeOrZero },
+                new CommandOption("--screenshot", "FILE", "with the window pass: a picture of the first win screen, from one more run with a fixed frame step"),
+                new CommandOption("--fixed-dt", "SECONDS", "the window pass's child: step every frame by this much"),
             },
             a => BenchCommand.Run(a, Console.Out))
-        { ArgumentsUsage = "[" + BenchStartup.HeadlessChild + "]", ArgumentsDescription = "start headless, run the first frames and quit (the start-up pass's child)" },
+        { ArgumentsUsage = "[" + BenchStartup.HeadlessChild + " | " + WindowLevelPass.Child + "]", ArgumentsDescription = BenchStartup.HeadlessChild + ": start headless, run the first frames and quit (the start-up pass's child); " + WindowLevelPass.Child + ": play the levels in the window and print the frame figures (the window pass's child)" },
         new("tool", "open the level authoring scene", s_window, ToolCommand.Run),
     }, defaultCommand: "play");
 

@@ -7,6 +7,7 @@ internal sealed class GpuTexture
 {
     public Raylib_cs.Texture2D Native;
     public int Version;
+    public long Bytes;
     public readonly WeakReference<Texture2D> Owner;
 
     public GpuTexture(Texture2D owner) { Owner = new WeakReference<Texture2D>(owner); }

@@ -21,8 +21,10 @@ public sealed class RaylibRenderer : IDisposable
     private readonly CanvasPainter _canvases;
     private readonly List<Vector2> _linePoints = new();
 
-    public RaylibRenderer()
+    /// <param name="pixelsOnGpuOnly">Frozen textures let their CPU copy go once uploaded; see <see cref="WindowHostOptions.PixelsOnGpuOnly"/>.</param>
+    public RaylibRenderer(bool pixelsOnGpuOnly = false)
     {
+        _batch.Textures.DropFrozenPixels = pixelsOnGpuOnly;
         _canvases = new CanvasPainter(_batch);
     }
 
@@ -34,6 +36,9 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>Textures uploaded so far (first uploads and re-uploads).</summary>
     public int TextureUploads => _batch.Textures.Uploads;
+
+    /// <summary>Bytes of the textures on the GPU, mipmaps included.</summary>
+    public long GpuBytes => _batch.Textures.GpuBytes;
 
     /// <summary>Called after everything else, for overlays such as a physics debug view.</summary>
     public Action<RaylibRenderer>? Overlay { get; set; }

@@ -6,7 +6,9 @@ namespace ShapeBridge.Engine.Hosting;
 
 /// <summary>
 /// Uploads managed textures on first use and again when their version changes; frees GPU copies whose
-/// managed texture has been collected. Needs the window's GL context.
+/// managed texture has been collected. When asked, a frozen texture's CPU copy is let go once it is on the GPU
+/// (under a software GL driver the GPU copy is process memory too, so keeping both would hold the art twice).
+/// Needs the window's GL context.
 /// </summary>
 internal sealed unsafe class TextureUploader : IDisposable
 {
@@ -14,6 +16,12 @@ internal sealed unsafe class TextureUploader : IDisposable
     private int _sweepCountdown = 600;
 
     public int Uploads { get; private set; }
+
+    /// <summary>Let frozen textures' CPU copies go once uploaded; they cannot be uploaded again after <see cref="Dispose"/>.</summary>
+    public bool DropFrozenPixels { get; set; }
+
+    /// <summary>Bytes of the textures on the GPU, mipmaps included.</summary>
+    public long GpuBytes { get; private set; }
 
     public Raylib_cs.Texture2D Get(Texture2D texture)
     {
@@ -49,11 +57,17 @@ internal sealed unsafe class TextureUploader : IDisposable
         }
         Raylib.SetTextureFilter(gpu.Native, gpu.Native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu.Native, TextureWrap.Clamp);
+        gpu.Bytes = BytesOf(texture, gpu.Native.Mipmaps);
+        GpuBytes += gpu.Bytes;
         texture.NativeHandle = gpu;
+        if (DropFrozenPixels && texture.Frozen && gpu.Native.Id != 0) texture.DropPixels();
         _live.Add(gpu);
         Uploads++;
         return gpu.Native;
     }
+
+    // A full mipmap chain adds a third.
+    private static long BytesOf(Texture2D texture, int mipmaps) => mipmaps > 1 ? texture.ByteSize * 4 / 3 : texture.ByteSize;
 
     /// <summary>Every few seconds of frames, frees copies of textures nobody holds any more.</summary>
     public void Sweep()
@@ -64,6 +78,7 @@ internal sealed unsafe class TextureUploader : IDisposable
         {
             if (_live[i].Owner.TryGetTarget(out _)) continue;
             Raylib.UnloadTexture(_live[i].Native);
+            GpuBytes -= _live[i].Bytes;
             _live.RemoveAt(i);
         }
     }
@@ -76,5 +91,6 @@ internal sealed unsafe class TextureUploader : IDisposable
             if (gpu.Owner.TryGetTarget(out var t) && ReferenceEquals(t.NativeHandle, gpu)) t.NativeHandle = null;
         }
         _live.Clear();
+        GpuBytes = 0;
     }
 }

@@ -31,6 +31,17 @@ public sealed class WindowHost : IDisposable
 
     public WindowHostOptions Options => _options;
 
+    /// <summary>
+    /// Runs at the start of every frame, before the window's input is read; returns true when it gives the frame's
+    /// input itself (scripted play), and the window's pointer and keys are then left unread.
+    /// </summary>
+    public Func<bool>? FrameScript { get; set; }
+
+    private string? _screenshotNow;
+
+    /// <summary>Writes a PNG of the frame about to be drawn (call from <see cref="FrameScript"/>).</summary>
+    public void ScreenshotThisFrame(string path) => _screenshotNow = path;
+
     /// <summary>Time per frame given to uploading textures ahead of their first draw.</summary>
     public const double UploadBudgetMilliseconds = 4;
 
@@ -105,8 +116,11 @@ public sealed class WindowHost : IDisposable
                 ApplyFrameRate();
                 RefreshScreen();
                 RefreshFocus();
-                RaylibInput.Poll();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
+                if (FrameScript?.Invoke() != true)
+                {
+                    RaylibInput.Poll();
+                    if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
+                }
 
                 EngineLoop.Update(dt);
                 FullScreenKeys.Apply();
@@ -117,6 +131,11 @@ public sealed class WindowHost : IDisposable
                 FrameCount++;
                 if (_options.ScreenshotPath is not null && FrameCount == _options.EffectiveScreenshotFrame)
                     SaveScreenshot(_options.ScreenshotPath);
+                if (_screenshotNow is not null)
+                {
+                    SaveScreenshot(_screenshotNow);
+                    _screenshotNow = null;
+                }
                 cpu.Stop();
                 Raylib.EndDrawing(); // waits for the frame-rate target, then polls events
                 cpu.Start();
@@ -224,7 +243,7 @@ public sealed class WindowHost : IDisposable
         Application.IsHeadless = false;
         // A manual clock left by a headless run would freeze real time in the window.
         if (Time.Clock is ManualClock) Time.Clock = new SystemClock();
-        _renderer = new RaylibRenderer();
+        _renderer = new RaylibRenderer(_options.PixelsOnGpuOnly);
         RefreshScreen();
         // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
         _focused = Raylib.IsWindowFocused();

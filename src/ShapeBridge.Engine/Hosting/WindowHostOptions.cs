@@ -37,6 +37,12 @@ public sealed record WindowHostOptions
     /// <summary>Start with the debug overlay on (F3 toggles it).</summary>
     public bool DebugOverlay { get; init; }
 
+    /// <summary>
+    /// Frozen textures let their CPU copy go once uploaded (a software GL driver keeps the GPU copy in the process
+    /// too); they cannot be drawn again after the window closes, so this is for a process that ends with its window.
+    /// </summary>
+    public bool PixelsOnGpuOnly { get; init; }
+
     /// <summary>Print frame-time figures when the host stops.</summary>
     public bool PrintStats { get; init; }
 

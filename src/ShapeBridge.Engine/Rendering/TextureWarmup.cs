@@ -10,13 +10,29 @@ namespace ShapeBridge.Engine.Rendering;
 public static class TextureWarmup
 {
     private static readonly ConcurrentQueue<Texture2D> s_pending = new();
+    private static long s_pendingBytes;
 
-    private static readonly bool s_registered = EngineState.Register(static () => s_pending.Clear());
+    private static readonly bool s_registered = EngineState.Register(static () =>
+    {
+        s_pending.Clear();
+        Interlocked.Exchange(ref s_pendingBytes, 0);
+    });
 
-    public static void Enqueue(Texture2D texture) => s_pending.Enqueue(texture);
+    public static void Enqueue(Texture2D texture)
+    {
+        Interlocked.Add(ref s_pendingBytes, texture.ByteSize);
+        s_pending.Enqueue(texture);
+    }
 
     public static int Pending => s_pending.Count;
 
-    internal static bool TryTake(out Texture2D texture) => s_pending.TryDequeue(out texture!);
+    /// <summary>Pixel bytes waiting: a producer that loads ahead holds back while this is high, so loaded copies do not pile up.</summary>
+    public static long PendingBytes => Interlocked.Read(ref s_pendingBytes);
 
+    internal static bool TryTake(out Texture2D texture)
+    {
+        if (!s_pending.TryDequeue(out texture!)) return false;
+        Interlocked.Add(ref s_pendingBytes, -texture.ByteSize);
+        return true;
+    }
 }

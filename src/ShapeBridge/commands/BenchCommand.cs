@@ -25,6 +25,26 @@ public static class BenchCommand
         var levels = new List<int>();
         for (int i = 0; i + 1 < args.Count; i++)
             if (args[i] == "--levels") levels.AddRange(ParseLevels(args[i + 1]));
+        string? screenshot = null;
+        float? fixedDt = null;
+        int windowRuns = 3;
+        for (int i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == "--screenshot") screenshot = args[i + 1];
+            if (args[i] == "--fixed-dt" && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0) fixedDt = dt;
+            if (args[i] == "--window-runs" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) && w >= 0) windowRuns = w;
+        }
+        if (args.Count > 0 && args[0] == WindowLevelPass.Child) return WindowLevelPass.RunChild(levels, screenshot, fixedDt, output);
+        bool hasDisplay = Engine.Hosting.WindowHost.CanOpenWindow(out _);
+        if (args.Contains("--window"))
+        {
+            if (!hasDisplay)
+            {
+                Console.Error.WriteLine("bench: the window pass needs a display (DISPLAY is not set)");
+                return 2;
+            }
+            return RunWindowPass(output, levels, windowRuns, screenshot);
+        }
         var figures = Measure(frames);
         Print(output, "resting (bodies may sleep)", figures.Resting);
         Print(output, "kept awake (worst case)", figures.Awake);
@@ -33,7 +53,17 @@ public static class BenchCommand
         var real = MeasureRealLevels(levels);
         PrintRealLevels(output, real);
         if (startupRuns > 0) BenchStartup.Print(output, BenchStartup.Measure(startupRuns));
+        if (hasDisplay && windowRuns > 0) RunWindowPass(output, [], windowRuns, screenshot);
         return real.Won > 0 ? 0 : 1;
+    }
+
+    /// <summary>Levels 1 to 3 in the window unless others are given.</summary>
+    private static int RunWindowPass(TextWriter output, List<int> levels, int runs, string? screenshot)
+    {
+        var list = levels.Count > 0 ? string.Join(',', levels) : "1-3";
+        BenchWindow.Print(output, BenchWindow.Measure(Math.Max(1, runs), list, output));
+        if (screenshot is not null) BenchWindow.Screenshot(list, screenshot, output);
+        return 0;
     }
 
     public sealed record RealLevelFigures(int Levels, int Won, List<int> NotWon, List<RealLevelPass.PhaseFigures> Phases, RealLevelPass Pass);

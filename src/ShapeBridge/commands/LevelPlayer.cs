@@ -17,10 +17,13 @@ public sealed class LevelPlayer
     /// <summary>How a run ended; NotLoaded: the level's text could not be read, so there was no run.</summary>
     public enum Outcome { Won, Lost, Stuck, NotLoaded }
 
-    private readonly HeadlessHost _host;
+    private readonly HeadlessHost? _host;
     private readonly List<DraggingObjectController> _shapes = new();
 
-    public LevelPlayer(HeadlessHost host) { _host = host; }
+    /// <param name="host">Runs the frames; none for a player whose frames a window runs (it only looks at the scene).</param>
+    public LevelPlayer(HeadlessHost? host) { _host = host; }
+
+    private HeadlessHost Host => _host ?? throw new InvalidOperationException("This player's frames are run by a window.");
 
     public static NormalGamePlaySceneController Scene
         => NormalGamePlaySceneController.Instance ?? throw new InvalidOperationException("The game scene is not loaded.");
@@ -49,19 +52,19 @@ public sealed class LevelPlayer
     public void Press(Vector2 screen)
     {
         InputState.InjectPointer(screen.X, screen.Y, true);
-        _host.Frame();
+        Host.Frame();
     }
 
     public void MoveTo(Vector2 screen)
     {
         InputState.InjectPointer(screen.X, screen.Y, true);
-        _host.Frame();
+        Host.Frame();
     }
 
     public void Release(Vector2 screen)
     {
         InputState.InjectPointer(screen.X, screen.Y, false);
-        _host.Frame();
+        Host.Frame();
     }
 
     /// <summary>
@@ -106,8 +109,8 @@ public sealed class LevelPlayer
     /// <summary>Runs until no world shape moves faster than 0.1 (or the limit passes).</summary>
     public void WaitForRest(float maxSeconds = 4f)
     {
-        _host.RunFor(0.1f);
-        _host.RunUntil(() => !AnyShapeMoving(), maxSeconds);
+        Host.RunFor(0.1f);
+        Host.RunUntil(() => !AnyShapeMoving(), maxSeconds);
     }
 
     public bool AnyShapeMoving()
@@ -126,7 +129,7 @@ public sealed class LevelPlayer
     public Outcome RunToEnd(float maxSeconds = 90f)
     {
         var scene = Scene;
-        _host.RunUntil(() => scene.m_bIsFailed || scene.m_bIsCompleted, maxSeconds);
+        Host.RunUntil(() => scene.m_bIsFailed || scene.m_bIsCompleted, maxSeconds);
         if (scene.m_bIsFailed) return Outcome.Lost;
         return scene.m_bIsCompleted ? Outcome.Won : Outcome.Stuck;
     }

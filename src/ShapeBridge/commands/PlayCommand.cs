@@ -25,12 +25,7 @@ public static class PlayCommand
         StartBackgroundBake();
         try
         {
-            return new WindowHost(options).Run(GameBoot.SplashSceneName, besideOpening: static () =>
-            {
-                ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
-                GameBoot.RegisterContent();
-                if (SplashSceneBuilder.LoadShownLogo()?.Texture is { } logo) MipChain.Prepare(logo);
-            });
+            return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName, besideOpening: BesideOpening);
         }
         finally
         {
@@ -39,22 +34,35 @@ public static class PlayCommand
         }
     }
 
+    /// <summary>What the first scene needs and the window does not; runs while the window opens.</summary>
+    internal static void BesideOpening()
+    {
+        ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
+        GameBoot.RegisterContent();
+        if (SplashSceneBuilder.LoadShownLogo()?.Texture is { } logo) MipChain.Prepare(logo);
+    }
+
+    private const long AheadBytesInFlight = 8 << 20;
+
     /// <summary>
     /// Once the first frame is up, bakes (or loads) the rest of the art on one thread below the main thread's
-    /// priority and hands each texture to the window to upload ahead, so the game scene finds it all ready after
-    /// the splash; before that the window opens unhindered.
+    /// priority and hands each texture to the window to upload ahead, so the game scene finds it ready after
+    /// the splash; before that the window opens unhindered. Art shown one piece at a time is only made sure of on
+    /// disk (<see cref="AheadArt"/>): it loads when shown.
     /// </summary>
-    private static void StartBackgroundBake()
+    internal static void StartBackgroundBake()
     {
         var thread = new Thread(static () =>
         {
             try
             {
                 while (Time.FrameCount < 2 && !Application.QuitRequested) Thread.Sleep(10);
-                foreach (var (_, bake) in ArtRegistry.Entries)
+                foreach (var (path, bake) in ArtRegistry.Entries)
                 {
+                    // Loading runs ahead of the uploads only so far: each copy waiting is memory twice over.
+                    while (TextureWarmup.PendingBytes > AheadBytesInFlight && !Application.QuitRequested) Thread.Sleep(5);
                     if (Application.QuitRequested) return;
-                    TextureWarmup.Enqueue(bake().Texture);
+                    if (AheadArt.Wanted(path) || !SpriteCache.Store(bake)) TextureWarmup.Enqueue(bake().Texture);
                 }
             }
             catch (Exception e) { Debug.LogException(e); }

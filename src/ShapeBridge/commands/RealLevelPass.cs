@@ -9,7 +9,8 @@ namespace ShapeBridge.Commands;
 /// <summary>
 /// Plays real levels as a player would (idle on the level, drag each shape, release, the barrow run, the win
 /// screen) and records every frame's CPU time and allocated bytes by phase. The first frames of a phase are
-/// its settling-in (objects built, effects started); the frames after them are its steady state.
+/// its settling-in (objects built, effects started); the frames after them are its steady state. The play is a
+/// script of frames (<see cref="Script"/>): headless it runs them itself, in the window the window's loop does.
 /// </summary>
 public sealed class RealLevelPass
 {
@@ -41,7 +42,11 @@ public sealed class RealLevelPass
     public sealed record PhaseFigures(Phase Phase, int Frames, double MeanMs, double P99Ms, double MaxMs,
         double SteadyBytesPerFrame, long SteadyMaxBytes, int SteadyAllocatingFrames, int SteadyFrames, double MedianLevelMaxMs);
 
-    private readonly HeadlessHost _host;
+    /// <summary>The pointer for the next frame: none leaves it as it is.</summary>
+    public readonly record struct FrameInput(Vector2? Pointer, bool Down);
+
+    private readonly HeadlessHost? _host;
+    private readonly float _frameTime;
     private readonly LevelPlayer _player;
     private readonly Dictionary<Phase, PhaseRecord> _records = new();
     private readonly Dictionary<Phase, int> _levelStart = new();
@@ -49,22 +54,53 @@ public sealed class RealLevelPass
     private Phase _phase;
     private int _phaseFrame;
 
-    public RealLevelPass(HeadlessHost host)
+    public RealLevelPass(HeadlessHost host) : this(host.FrameTime, host) { }
+
+    /// <summary>A pass whose frames another loop runs (the window's), each <paramref name="frameTime"/> long.</summary>
+    public RealLevelPass(float frameTime) : this(frameTime, null) { }
+
+    private RealLevelPass(float frameTime, HeadlessHost? host)
     {
         _host = host;
+        _frameTime = frameTime;
         _player = new LevelPlayer(host);
         foreach (var p in Phases) _records[p] = new PhaseRecord();
     }
 
+    /// <summary>The phase the frames now being run belong to.</summary>
+    public Phase Current => _phase;
+
+    /// <summary>Whether the last level scripted was won (set when its script ends).</summary>
+    public bool LastWon { get; private set; }
+
     public PhaseRecord Record(Phase phase) => _records[phase];
 
-    /// <summary>Plays one level with its stored solution; returns whether it was won.</summary>
+    /// <summary>Plays one level with its stored solution headless; returns whether it was won.</summary>
     public bool Play(int level, LevelSolutions solutions)
     {
+        var host = _host ?? throw new InvalidOperationException("This pass's frames are run by a window.");
+        foreach (var frame in Script(level, solutions))
+        {
+            if (frame.Pointer is { } p) Engine.Input.Input.InjectPointer(p.X, p.Y, frame.Down);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _watch.Restart();
+            host.Frame();
+            Add(_watch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return LastWon;
+    }
+
+    /// <summary>
+    /// The frames of one level: the caller injects each frame's pointer, runs the frame and <see cref="Add"/>s its
+    /// figures before asking for the next.
+    /// </summary>
+    public IEnumerable<FrameInput> Script(int level, LevelSolutions solutions)
+    {
         foreach (var p in Phases) _levelStart[p] = _records[p].Milliseconds.Count;
+        LastWon = false;
         try
         {
-            return PlayLevel(level, solutions);
+            foreach (var frame in PlayLevel(level, solutions)) yield return frame;
         }
         finally
         {
@@ -78,7 +114,7 @@ public sealed class RealLevelPass
         }
     }
 
-    private bool PlayLevel(int level, LevelSolutions solutions)
+    private IEnumerable<FrameInput> PlayLevel(int level, LevelSolutions solutions)
     {
         var placements = solutions.For(level) ?? throw new ArgumentException($"Level {level} has no stored solution.");
         var scene = LevelPlayer.Scene;
@@ -86,18 +122,18 @@ public sealed class RealLevelPass
         scene.OnClickButtonChooseLevel(level, true);
 
         Begin(Phase.Idle);
-        for (int i = 0; i < IdleFrames; i++) Step(null, false);
+        for (int i = 0; i < IdleFrames; i++) yield return new FrameInput(null, false);
 
         var items = LevelPlayer.TrayItems();
-        if (items.Count != placements.Count) return false;
+        if (items.Count != placements.Count) yield break;
         for (int i = 0; i < placements.Count; i++)
         {
-            if (scene.m_bIsFailed) return false;
+            if (scene.m_bIsFailed) yield break;
             items = LevelPlayer.TrayItems();
             var slot = items[i].GetSlotScreenPosition();
             Begin(Phase.Drag);
-            Step(slot, true);
-            if (!scene.m_goDraggingShape.Alive()) return false;
+            yield return new FrameInput(slot, true);
+            if (!scene.m_goDraggingShape.Alive()) yield break;
             var start = scene.m_v2DragObjectStartPosition;
             var down = scene.m_v2PointerDownPosition;
             var target = new Vector2(placements[i].X, placements[i].Y);
@@ -107,36 +143,36 @@ public sealed class RealLevelPass
             for (int k = 1; k <= HoverFrames; k++)
             {
                 var a = k * (MathF.PI * 2 / HoverFrames);
-                Step(LevelPlayer.ToScreen(down + new Vector2(MathF.Sin(a), 1 - MathF.Cos(a)) * 0.4f), true);
+                yield return new FrameInput(LevelPlayer.ToScreen(down + new Vector2(MathF.Sin(a), 1 - MathF.Cos(a)) * 0.4f), true);
             }
             for (int k = 1; k <= CarryFrames; k++)
-                Step(LevelPlayer.ToScreen(Vector2.Lerp(down, pointerWorld, k / (float)CarryFrames)), true);
-            Step(LevelPlayer.ToScreen(pointerWorld), true);
+                yield return new FrameInput(LevelPlayer.ToScreen(Vector2.Lerp(down, pointerWorld, k / (float)CarryFrames)), true);
+            yield return new FrameInput(LevelPlayer.ToScreen(pointerWorld), true);
             Begin(Phase.Place);
-            Step(LevelPlayer.ToScreen(pointerWorld), false);
+            yield return new FrameInput(LevelPlayer.ToScreen(pointerWorld), false);
             if (i + 1 < placements.Count)
             {
                 // Let the shape settle before the next one, as the verifier does.
-                for (int k = 0; k < FramesFor(0.1f); k++) Step(null, false);
-                for (int k = 0; k < FramesFor(4f) && _player.AnyShapeMoving(); k++) Step(null, false);
+                for (int k = 0; k < FramesFor(0.1f); k++) yield return new FrameInput(null, false);
+                for (int k = 0; k < FramesFor(4f) && _player.AnyShapeMoving(); k++) yield return new FrameInput(null, false);
             }
         }
         int limit = FramesFor(90f);
-        for (int k = 0; k < limit && !scene.m_bIsFailed && !scene.m_bIsCompleted && !scene.m_bIsRunning; k++) Step(null, false);
+        for (int k = 0; k < limit && !scene.m_bIsFailed && !scene.m_bIsCompleted && !scene.m_bIsRunning; k++) yield return new FrameInput(null, false);
         Begin(Phase.Run);
         for (int k = 0; k < limit && !scene.m_bIsFailed && !scene.m_bIsCompleted; k++)
         {
-            Step(null, false);
+            yield return new FrameInput(null, false);
             // The frame that reaches the flag starts the ending.
             if (scene.m_bIsCompleted) Retag(Phase.Run, Phase.Ending);
         }
-        if (!scene.m_bIsCompleted) return false;
+        if (!scene.m_bIsCompleted) yield break;
         Begin(Phase.Ending);
-        for (int k = 0; k < FramesFor(20f) && !FinishPanelDone(); k++) Step(null, false);
-        if (!FinishPanelDone()) return false;
+        for (int k = 0; k < FramesFor(20f) && !FinishPanelDone(); k++) yield return new FrameInput(null, false);
+        if (!FinishPanelDone()) yield break;
         Begin(Phase.Win);
-        for (int i = 0; i < WinFrames; i++) Step(null, false);
-        return true;
+        for (int i = 0; i < WinFrames; i++) yield return new FrameInput(null, false);
+        LastWon = true;
     }
 
     public static bool HasSteadyState(Phase phase) => phase is not (Phase.Place or Phase.Ending);
@@ -157,7 +193,7 @@ public sealed class RealLevelPass
     private static bool FinishPanelDone()
         => Game.Progress.UIFinishController.Instance?.s_goButtonNextLevel is { } next && next.ActiveInHierarchy;
 
-    private int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / _host.FrameTime);
+    private int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / _frameTime);
 
     private void Begin(Phase phase)
     {
@@ -165,14 +201,9 @@ public sealed class RealLevelPass
         _phaseFrame = 0;
     }
 
-    private void Step(Vector2? pointer, bool down)
+    /// <summary>Records the frame just run under the current phase.</summary>
+    public void Add(double ms, long bytes)
     {
-        if (pointer is { } p) Engine.Input.Input.InjectPointer(p.X, p.Y, down);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _watch.Restart();
-        _host.Frame();
-        var ms = _watch.Elapsed.TotalMilliseconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var r = _records[_phase];
         r.Milliseconds.Add(ms);
         r.Bytes.Add(bytes);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using ShapeBridge.Engine.Rendering;
 
@@ -66,13 +65,17 @@ public static class ArtDiskCache
         if (path is null || !File.Exists(path)) return null;
         try
         {
-            return Read(File.ReadAllBytes(path));
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            return Read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
             return null;
         }
     }
+
+    /// <summary>True when a file is stored under the key (not read, so not checked).</summary>
+    public static bool Contains(string key) => PathOf(key) is { } path && File.Exists(path);
 
     /// <summary>Stores the sprites under the key; a failure to write only costs the next start a bake.</summary>
     public static void Store(string key, Sprite[] sprites)
@@ -83,7 +86,7 @@ public static class ArtDiskCache
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            File.WriteAllBytes(temp, Write(sprites));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16)) Write(sprites, file);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -101,13 +104,15 @@ public static class ArtDiskCache
         return Path.Combine(s_folder, name.ToString() + ".bin");
     }
 
-    internal static byte[] Write(Sprite[] sprites)
+    // Pixels go between the file and the textures' own arrays with no copy of the whole file in between: a start
+    // loads about a hundred megabytes of art, and whole-file buffers would be that much garbage again.
+    internal static void Write(Sprite[] sprites, Stream file)
     {
         var textures = new List<Texture2D>();
         foreach (var s in sprites)
             if (!textures.Contains(s.Texture)) textures.Add(s.Texture);
-        using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        var body = new ChecksumStream(file);
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
             w.Write(textures.Count);
@@ -131,51 +136,46 @@ public static class ArtDiskCache
                 w.Write(s.Rect.Height);
             }
         }
-        var body = stream.ToArray();
-        var file = new byte[body.Length + 8];
-        body.CopyTo(file, 0);
-        BitConverter.TryWriteBytes(file.AsSpan(body.Length), Checksum(body));
-        return file;
+        Span<byte> sum = stackalloc byte[8];
+        BitConverter.TryWriteBytes(sum, body.Sum());
+        file.Write(sum);
     }
 
-    internal static Sprite[] Read(byte[] file)
+    internal static Sprite[] Read(Stream file)
     {
-        if (file.Length < 16) throw new FormatException("Too short.");
-        var body = file.AsSpan(0, file.Length - 8);
-        if (BitConverter.ToUInt64(file, file.Length - 8) != Checksum(body)) throw new FormatException("Checksum does not match.");
-        using var r = new BinaryReader(new MemoryStream(file, 0, body.Length, writable: false));
-        if (r.ReadUInt32() != Magic) throw new FormatException("Not a sprite file.");
-        var textures = new Texture2D[Count(r.ReadInt32())];
-        for (int i = 0; i < textures.Length; i++)
+        long bodyLength = file.Length - 8;
+        if (bodyLength < 8) throw new FormatException("Too short.");
+        var body = new ChecksumStream(file, bodyLength);
+        Sprite[] sprites;
+        using (var r = new BinaryReader(body, Encoding.UTF8, leaveOpen: true))
         {
-            int width = r.ReadInt32(), height = r.ReadInt32();
-            if (width <= 0 || height <= 0 || (long)width * height * 4 > body.Length) throw new FormatException("Bad texture size.");
-            var pixels = r.ReadBytes(width * height * 4);
-            if (pixels.Length != width * height * 4) throw new FormatException("Truncated texture.");
-            textures[i] = new Texture2D(width, height, pixels);
+            if (r.ReadUInt32() != Magic) throw new FormatException("Not a sprite file.");
+            var textures = new Texture2D[Count(r.ReadInt32())];
+            for (int i = 0; i < textures.Length; i++)
+            {
+                int width = r.ReadInt32(), height = r.ReadInt32();
+                if (width <= 0 || height <= 0 || (long)width * height * 4 > bodyLength) throw new FormatException("Bad texture size.");
+                var pixels = r.ReadBytes(width * height * 4);
+                if (pixels.Length != width * height * 4) throw new FormatException("Truncated texture.");
+                textures[i] = new Texture2D(width, height, pixels);
+            }
+            sprites = new Sprite[Count(r.ReadInt32())];
+            for (int i = 0; i < sprites.Length; i++)
+            {
+                var name = r.ReadString();
+                int t = r.ReadInt32();
+                if ((uint)t >= (uint)textures.Length) throw new FormatException("Bad texture index.");
+                float ppu = r.ReadSingle(), px = r.ReadSingle(), py = r.ReadSingle();
+                int x = r.ReadInt32(), y = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32();
+                sprites[i] = new Sprite(name, textures[t], ppu, new System.Numerics.Vector2(px, py), (x, y, w, h));
+            }
         }
-        var sprites = new Sprite[Count(r.ReadInt32())];
-        for (int i = 0; i < sprites.Length; i++)
-        {
-            var name = r.ReadString();
-            int t = r.ReadInt32();
-            if ((uint)t >= (uint)textures.Length) throw new FormatException("Bad texture index.");
-            float ppu = r.ReadSingle(), px = r.ReadSingle(), py = r.ReadSingle();
-            int x = r.ReadInt32(), y = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32();
-            sprites[i] = new Sprite(name, textures[t], ppu, new System.Numerics.Vector2(px, py), (x, y, w, h));
-        }
+        body.SkipRest();
+        Span<byte> sum = stackalloc byte[8];
+        file.ReadExactly(sum);
+        if (BitConverter.ToUInt64(sum) != body.Sum()) throw new FormatException("Checksum does not match.");
         return sprites;
     }
 
     private static int Count(int n) => n is >= 0 and <= 4096 ? n : throw new FormatException("Bad count.");
-
-    /// <summary>A word-wise sum and rotate over the bytes: cheap next to reading them, and it sees a torn or flipped file.</summary>
-    private static ulong Checksum(ReadOnlySpan<byte> bytes)
-    {
-        ulong h = 0x9E3779B97F4A7C15UL ^ (ulong)bytes.Length;
-        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        foreach (var w in words) h = ((h << 7) | (h >> 57)) + w;
-        for (int i = words.Length * 8; i < bytes.Length; i++) h = ((h << 7) | (h >> 57)) + bytes[i];
-        return h;
-    }
 }

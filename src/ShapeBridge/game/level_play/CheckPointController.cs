@@ -42,14 +42,18 @@ public sealed class CheckPointController : Behaviour
     {
         var n = StoredLevel - 1;
         ShowPicture(n % 10 == 0 ? EmptyPicturePath : StagePath(PictureNumber(n, s_arEndingPart.Length), n % 10));
+        // The stage a win shows is loaded with the level and sent to the GPU ahead: the winning frames do not wait for it.
+        if (!Application.IsHeadless && Resources.Load<Sprite>(StageAfterWin(n)) is { } next) TextureWarmup.Enqueue(next.Texture);
     }
 
     /// <summary>The picture after a win; the stored level is already the next one.</summary>
     public void LoadNextEndingPart()
     {
-        var n = StoredLevel - 2;
-        ShowPicture(n % 10 == -1 ? EmptyPicturePath : StagePath(PictureNumber(n, s_arEndingPart.Length), n % 10 + 1));
+        ShowPicture(StageAfterWin(StoredLevel - 2));
     }
+
+    // n is the number of levels won before the one just played.
+    private string StageAfterWin(int n) => n % 10 == -1 ? EmptyPicturePath : StagePath(PictureNumber(n, s_arEndingPart.Length), n % 10 + 1);
 
     public Transform GetEndingPartPoint()
     {

@@ -57,6 +57,32 @@ public sealed class ArtDiskCacheTests : IDisposable
         foreach (var f in files) Assert.Equal(Old, File.GetLastWriteTimeUtc(f));
     }
 
+    [Fact]
+    public void FillingTheCacheAheadStoresWhatIsMissingKeepsNothingAndRereadsNothing()
+    {
+        ArtDiskCache.Disable();
+        var cold = new[] { SceneryArt.Background(1), EndingPictureArt.Stage(2, 7) };
+        SpriteCache.Clear();
+        ArtDiskCache.Enable(_root);
+
+        Assert.True(SpriteCache.Store(() => SceneryArt.Background(1)));
+        Assert.True(SpriteCache.Store(() => EndingPictureArt.Stage(2, 7)));
+        Assert.Equal(0, SpriteCache.Count);
+        var files = Directory.GetFiles(ArtDiskCache.Folder!);
+        Assert.Equal(2, files.Length);
+
+        // Already on disk: neither baked nor written again.
+        foreach (var f in files) File.SetLastWriteTimeUtc(f, Old);
+        Assert.True(SpriteCache.Store(() => SceneryArt.Background(1)));
+        Assert.True(SpriteCache.Store(() => EndingPictureArt.Stage(2, 7)));
+        foreach (var f in files) Assert.Equal(Old, File.GetLastWriteTimeUtc(f));
+
+        // What was stored is what a cold bake gives.
+        AssertSame(cold[0], SceneryArt.Background(1));
+        AssertSame(cold[1], EndingPictureArt.Stage(2, 7));
+        foreach (var f in files) Assert.Equal(Old, File.GetLastWriteTimeUtc(f));
+    }
+
     // Pictures the first frames show that are registered as resources rather than in the art library.
     [Theory]
     [InlineData(SplashSceneBuilder.LogoPrefix + nameof(BuildType.CASUAL))]

@@ -31,6 +31,7 @@ public sealed class EngineStateTests
         ["Physics.LayerMask"] = "layer names, set once by the game",
         ["Rendering.SortingLayers"] = "layer names, set once by the game",
         ["Rendering.FontLibrary"] = "fonts found on the machine",
+        ["Rendering.MipChain"] = "levels made ahead, held weakly by their texture and handed over once",
         ["Hosting.FontAtlas"] = "constant glyph table",
         ["Hosting.PhysicsDebugView"] = "per-frame scratch",
         ["Hosting.RaylibInput"] = "constant key map",

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using ShapeBridge.Engine.Baking;
 using ShapeBridge.Engine.Core;
@@ -17,8 +18,10 @@ internal static class AdArt
     private static Sprite? s_box;
     private static Sprite? s_circle;
     private static Sprite? s_cross;
-    private static readonly Dictionary<(Color, Color), Sprite> s_gradients = new();
-    private static readonly Dictionary<AdPicture, Sprite> s_pictures = new();
+    // Filled from the main thread and from the bake ahead; a piece asked for while it is being baked waits for it.
+    private static readonly ConcurrentDictionary<(Color, Color), Lazy<Sprite>> s_gradients = new();
+    private static readonly ConcurrentDictionary<AdPicture, Lazy<Sprite>> s_pictures = new();
+    private static int s_bakingAhead;
 
     private static readonly Color s_ink = Color.FromHex("#2B2233");
 
@@ -35,19 +38,35 @@ internal static class AdArt
 
     /// <summary>A rounded box with a vertical gradient, for nine-slice drawing.</summary>
     public static Sprite Gradient(Color top, Color bottom)
-    {
-        if (s_gradients.TryGetValue((top, bottom), out var s)) return s;
-        s = Bake("AdGradient", 128, 256, c => c.FillRoundedRect(2, 2, 124, 252, 44, Paint.Vertical(0, top, 256, bottom)));
-        s_gradients[(top, bottom)] = s;
-        return s;
-    }
+        => s_gradients.GetOrAdd((top, bottom), static k => new Lazy<Sprite>(
+            () => Bake("AdGradient", 128, 256, c => c.FillRoundedRect(2, 2, 124, 252, 44, Paint.Vertical(0, k.Item1, 256, k.Item2))))).Value;
 
     public static Sprite Picture(AdPicture picture)
+        => s_pictures.GetOrAdd(picture, static p => new Lazy<Sprite>(() => Bake("AdPicture" + p, 384, 384, c => DrawPicture(c, p)))).Value;
+
+    /// <summary>
+    /// In the window, bakes every creative's pictures on a low-priority thread and hands them to the window to
+    /// upload ahead: a banner that refreshes to a creative not seen yet would otherwise bake and upload it in
+    /// one frame (about 20 ms). Once per process.
+    /// </summary>
+    public static void BakeAheadInBackground()
     {
-        if (s_pictures.TryGetValue(picture, out var s)) return s;
-        s = Bake("AdPicture" + picture, 384, 384, c => DrawPicture(c, picture));
-        s_pictures[picture] = s;
-        return s;
+        if (Application.IsHeadless || Interlocked.Exchange(ref s_bakingAhead, 1) == 1) return;
+        var thread = new Thread(static () =>
+        {
+            try
+            {
+                for (int i = 0; i < AdCreatives.Count && !Application.QuitRequested; i++)
+                {
+                    var c = AdCreatives.Get(i);
+                    TextureWarmup.Enqueue(Gradient(c.Top, c.Bottom).Texture);
+                    TextureWarmup.Enqueue(Picture(c.Picture).Texture);
+                }
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Ad art bake" };
+        thread.Start();
     }
 
     private static Sprite Bake(string name, int w, int h, Action<VectorCanvas> draw)

@@ -125,6 +125,7 @@ public static class SimulatedAdNetwork
         s_views.Add(view);
         s_painter ??= AdViewPainter.Create();
         s_painter.Add(view);
+        AdArt.BakeAheadInBackground();
         view.StartLoad();
         return view;
     }

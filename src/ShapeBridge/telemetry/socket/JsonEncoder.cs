@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Ombrix.Telemetry;
 
@@ -10,6 +11,8 @@ public sealed class JsonEncoder
         IncludeFields = true,
         PropertyNamingPolicy = null,
         DictionaryKeyPolicy = null,
+        // The messages have generated metadata; anything else is described by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(SocketRecordsJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>The JSON array text of the values.</summary>

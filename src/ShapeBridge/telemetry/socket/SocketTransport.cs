@@ -84,10 +84,7 @@ public sealed class SocketTransport
             return;
         }
         // The client's sends may overtake one another; each waits for the one before, so the server sees them in order.
-        // The socket client does part of a send before its first wait (1 to 5 ms): that part runs off the main thread too.
-        var previous = _sending;
-        var socket = _socket;
-        _sending = Task.Run(() => SendAfter(previous, socket, eventName, payload));
+        _sending = SendAfter(_sending, _socket, eventName, payload);
     }
 
     private static async Task SendAfter(Task previous, SocketIOClient.SocketIO socket, string eventName, JsonElement payload)

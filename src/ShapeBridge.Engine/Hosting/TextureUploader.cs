@@ -37,24 +37,15 @@ internal sealed unsafe class TextureUploader : IDisposable
             return gpu.Native;
         }
         gpu = new GpuTexture(texture) { Version = texture.Version };
-        if (MipChain.TryTakePrepared(texture, out var chain))
+        // Levels made ahead on the CPU spare the GL's mipmap generation, whose first use in a process costs about 90 ms.
+        var chain = MipChain.TryTakePrepared(texture, out var levels) ? levels : null;
+        fixed (byte* p = chain ?? texture.Pixels)
         {
-            // Levels made ahead on the CPU: the GL's first mipmap generation in a process costs about 90 ms.
-            fixed (byte* p = chain)
-            {
-                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = MipChain.LevelCount(texture.Width, texture.Height), Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu.Native = Raylib.LoadTextureFromImage(image);
-            }
+            int mipmaps = chain is null ? 1 : MipChain.LevelCount(texture.Width, texture.Height);
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu.Native = Raylib.LoadTextureFromImage(image);
         }
-        else
-        {
-            fixed (byte* p = texture.Pixels)
-            {
-                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu.Native = Raylib.LoadTextureFromImage(image);
-            }
-            Raylib.GenTextureMipmaps(ref gpu.Native);
-        }
+        if (chain is null) Raylib.GenTextureMipmaps(ref gpu.Native);
         Raylib.SetTextureFilter(gpu.Native, gpu.Native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu.Native, TextureWrap.Clamp);
         gpu.Bytes = BytesOf(texture, gpu.Native.Mipmaps);

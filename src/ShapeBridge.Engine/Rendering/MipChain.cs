@@ -53,27 +53,20 @@ public static class MipChain
     /// <summary>Every level of an RGBA8 image, level 0 first, each level's rows packed with no padding.</summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        var packed = new byte[PackedSize(width, height)];
-        BuildInto(rgba, width, height, packed);
-        return packed;
-    }
-
-    /// <summary>As <see cref="Build"/>, into the start of a buffer of at least <see cref="PackedSize"/> bytes.</summary>
-    public static void BuildInto(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> packed)
-    {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
-        if (packed.Length < PackedSize(width, height)) throw new ArgumentException("Buffer too small for the chain.", nameof(packed));
+        var packed = new byte[PackedSize(width, height)];
         rgba.CopyTo(packed);
         int srcOffset = 0, sw = width, sh = height;
         for (int level = 1; level < LevelCount(width, height); level++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             int dstOffset = srcOffset + sw * sh * 4;
-            Halve(packed.Slice(srcOffset, sw * sh * 4), sw, sh, packed.Slice(dstOffset, dw * dh * 4), dw, dh);
+            Halve(packed.AsSpan(srcOffset, sw * sh * 4), sw, sh, packed.AsSpan(dstOffset, dw * dh * 4), dw, dh);
             srcOffset = dstOffset;
             sw = dw;
             sh = dh;
         }
+        return packed;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)

@@ -277,7 +277,17 @@ internal sealed class RaylibBatch : IDisposable
     {
         (int X, int Y, int W, int H)? want = _clips.Count > 0 ? _clips[^1] : null;
         if (want == _scissor) return;
-        if (want is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        if (want is { } c)
+        {
+            if (MultisampleTarget.Drawing)
+            {
+                // The buffer is drawn upside down, so its rows count from the top as ours do.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(c.X, c.Y, c.W, c.H);
+            }
+            else Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        }
         else Raylib.EndScissorMode();
         _scissor = want;
     }

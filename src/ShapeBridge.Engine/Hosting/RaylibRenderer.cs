@@ -57,6 +57,23 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The frame's background only, cleared without a draw call: the first frame, up before the GL has compiled
+    /// what drawing the scene needs. Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void RenderPlain()
+    {
+        Raylib.ClearBackground(RaylibBatch.ToRaylib(s_letterbox));
+        var cam = Camera.Main;
+        if (cam is null || !cam.ClearToBackground) return;
+        var bg = cam.BackgroundColor;
+        float a = Math.Clamp(bg.A, 0, 1);
+        var over = new EngineColor(bg.R * a + s_letterbox.R * (1 - a), bg.G * a + s_letterbox.G * (1 - a), bg.B * a + s_letterbox.B * (1 - a));
+        Raylib.BeginScissorMode(0, 0, (int)Camera.PixelWidth, (int)Camera.PixelHeight);
+        Raylib.ClearBackground(RaylibBatch.ToRaylib(over));
+        Raylib.EndScissorMode();
+    }
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Render()
     {

@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly WindowHostOptions _options;
     private RaylibRenderer? _renderer;
+    private MultisampleTarget? _samples;
     private bool _windowOpen;
     private bool _focused = true;
     private bool _minimised;
@@ -127,7 +128,13 @@ public sealed class WindowHost : IDisposable
 
                 Raylib.BeginDrawing();
                 _renderer!.Overlay = DebugOverlay ? _overlay : null;
-                _renderer.Render();
+                if (FrameCount == 0) _renderer.RenderPlain();
+                else
+                {
+                    bool sampled = _samples?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == true;
+                    _renderer.Render();
+                    if (sampled) _samples!.Present();
+                }
                 FrameCount++;
                 if (_options.ScreenshotPath is not null && FrameCount == _options.EffectiveScreenshotFrame)
                     SaveScreenshot(_options.ScreenshotPath);
@@ -227,7 +234,9 @@ public sealed class WindowHost : IDisposable
     private void OpenWindow(Task<Rendering.Texture2D>? icon)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        // Multisampled in a buffer of our own where the GL allows it, else by the window.
+        _samples = MultisampleTarget.Available ? new MultisampleTarget() : null;
+        var flags = _samples is null ? ConfigFlags.Msaa4xHint : 0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         var kept = _options.PlacementPath is null ? null : WindowPlacement.Load(_options.PlacementPath);
@@ -310,6 +319,8 @@ public sealed class WindowHost : IDisposable
         Audio.AudioDevice.Shutdown();
         _renderer?.Dispose();
         _renderer = null;
+        _samples?.Dispose();
+        _samples = null;
         Raylib.CloseWindow();
         _windowOpen = false;
         Application.IsHeadless = true;

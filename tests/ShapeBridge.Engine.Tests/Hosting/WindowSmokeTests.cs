@@ -47,6 +47,17 @@ public class WindowSmokeTests
             Assert.False(IsNear(WindowSmokeProgram.MaskedChild, png[210, 210]), "the masked child spills out of its view");
             // A texture repainted after its first upload shows its new pixels.
             AssertNear(WindowSmokeProgram.Repainted, png[435, 183]);
+            // Geometry is multisampled: along the slanted side of the ground's notch (x 270 to 356, y 731 to 791)
+            // pixels mix the ground's green with the sky's blue; drawn without samples each is one or the other.
+            int mixedRows = 0;
+            for (int y = 740; y < 785; y++)
+            {
+                for (int x = 265; x < 362; x++)
+                {
+                    if (png[x, y].B is > 100 and < 190) { mixedRows++; break; }
+                }
+            }
+            Assert.True(mixedRows >= 35, $"only {mixedRows} of 45 rows of the notch's edge are smoothed");
         }
         finally
         {

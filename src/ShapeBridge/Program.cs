@@ -30,7 +30,7 @@ public static class Program
     /// <summary>The commands and their options.</summary>
     public static CommandLine Commands { get; } = new(Name, s_globals, new CommandEntry[]
     {
-        new("play", "open the game window", s_window, PlayCommand.Run),
+        new("play", "open the game window", s_window, PlayCommand.Run) { ReadsSettingsBesideWindow = true },
         new("verify-levels", "replay each level's stored solution headless and report won or lost",
             new[] { new CommandOption("--file", "FILE", "a shared level file instead: its solution must win every replay (may be repeated)") },
             a => VerifyLevelsCommand.Run(a, Console.Out))
@@ -79,10 +79,12 @@ public static class Program
             return 0;
         }
         AppSettings.Load(args);
-        SettingsCheck.Run();
         try
         {
-            GameLog.ApplyLevel(parsed.Globals.GetValueOrDefault(GameLog.LevelOption));
+            var levelOption = parsed.Globals.GetValueOrDefault(GameLog.LevelOption);
+            // Building the settings takes a good part of a window's start, so the play command reads them beside it.
+            if (parsed.Command!.ReadsSettingsBesideWindow) PlayCommand.LevelOption = levelOption;
+            else ReadSettings(levelOption);
             return parsed.Command!.Run(parsed.CommandArgs);
         }
         catch (StartupException e)
@@ -90,6 +92,13 @@ public static class Program
             error.WriteLine($"{Name}: {e.Message}");
             return e.ExitCode;
         }
+    }
+
+    /// <summary>The run's log level (the option's, else the setting's), then the settings' check.</summary>
+    internal static void ReadSettings(string? levelOption)
+    {
+        GameLog.ApplyLevel(levelOption);
+        SettingsCheck.Run();
     }
 
     private static string? PositiveWhole(string v)

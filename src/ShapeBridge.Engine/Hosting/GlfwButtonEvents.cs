@@ -35,7 +35,7 @@ internal static unsafe class GlfwButtonEvents
     {
         if (Installed) return true;
         if (!OperatingSystem.IsLinux()) return false;
-        var set = GlfwCallbackSetter.Find("glfwSetMouseButtonCallback");
+        var set = GlfwCallbackSetter.Find(GlfwCallbackSetter.MouseButton);
         if (set == null) return false;
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return false;

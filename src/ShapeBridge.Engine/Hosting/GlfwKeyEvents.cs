@@ -40,7 +40,7 @@ internal static unsafe class GlfwKeyEvents
     public static bool TryInstall()
     {
         if (Installed) return true;
-        var set = GlfwCallbackSetter.Find("glfwSetKeyCallback");
+        var set = GlfwCallbackSetter.Find(GlfwCallbackSetter.Key);
         if (set == null) return false;
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return false;

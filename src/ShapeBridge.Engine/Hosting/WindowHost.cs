@@ -15,7 +15,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowHostOptions _options;
     private RaylibRenderer? _renderer;
     private MultisampleTarget? _samples;
-    private bool _windowOpen;
+    private bool _windowOpen, _shown;
     private bool _focused = true;
     private bool _minimised;
     private int _appliedFrameRate = -1;
@@ -189,33 +189,34 @@ public sealed class WindowHost : IDisposable
     }
 
     // Opening a window takes a good part of the start (most of it inside the GL driver), so the work that needs no
-    // window (the caller's, and the icon's bake) runs beside it instead of before it.
+    // window (the caller's, and the icon's bake) runs beside it instead of before it. The window shows once that
+    // work is done: a fault in it ends the run with no window seen.
     private void Open(Action? besideOpening)
     {
         if (_windowOpen) throw new InvalidOperationException("The window is already open.");
         if (!CanOpenWindow(out var reason)) throw new InvalidOperationException(reason);
+        // Loads the library first: the symbol read beside looks for it among the loaded ones.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var beside = besideOpening is null ? null : Beside(besideOpening);
         var icon = _options.Icon is { } bakeIcon ? Beside(bakeIcon) : null;
+        var symbols = Beside(GlfwCallbackSetter.Prepare);
+        WindowPlacement? kept;
         try
         {
-            OpenWindow(icon);
+            kept = OpenHidden();
+            beside?.GetAwaiter().GetResult();
         }
         catch
         {
             // Nothing may still be changing the engine's state while the failure is handled.
             WaitQuietly(beside);
             WaitQuietly(icon);
-            throw;
-        }
-        try
-        {
-            beside?.GetAwaiter().GetResult();
-        }
-        catch
-        {
+            WaitQuietly(symbols);
             Close();
             throw;
         }
+        symbols.GetAwaiter().GetResult();
+        Show(kept, icon);
     }
 
     private static Task Beside(Action work)
@@ -231,12 +232,11 @@ public sealed class WindowHost : IDisposable
         catch (AggregateException) { }
     }
 
-    private void OpenWindow(Task<Rendering.Texture2D>? icon)
+    private WindowPlacement? OpenHidden()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampled in a buffer of our own where the GL allows it, else by the window.
         _samples = MultisampleTarget.Available ? new MultisampleTarget() : null;
-        var flags = _samples is null ? ConfigFlags.Msaa4xHint : 0;
+        var flags = ConfigFlags.HiddenWindow | (_samples is null ? ConfigFlags.Msaa4xHint : 0);
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         var kept = _options.PlacementPath is null ? null : WindowPlacement.Load(_options.PlacementPath);
@@ -244,6 +244,13 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(useKept ? kept!.Value.Width : _options.Width, useKept ? kept!.Value.Height : _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL context).");
         _windowOpen = true;
+        return kept;
+    }
+
+    private void Show(WindowPlacement? kept, Task<Rendering.Texture2D>? icon)
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _shown = true;
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
         Place(kept);
         if (icon is not null) SetIcon(icon.GetAwaiter().GetResult());
@@ -302,7 +309,8 @@ public sealed class WindowHost : IDisposable
 
     private void KeepPlacement()
     {
-        if (_options.PlacementPath is null) return;
+        // A window never shown has no place the player chose.
+        if (_options.PlacementPath is null || !_shown) return;
         // A full-screen or minimised window says nothing about the size the player chose.
         if (Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         var at = Raylib.GetWindowPosition();
@@ -323,6 +331,7 @@ public sealed class WindowHost : IDisposable
         _samples = null;
         Raylib.CloseWindow();
         _windowOpen = false;
+        _shown = false;
         Application.IsHeadless = true;
     }
 

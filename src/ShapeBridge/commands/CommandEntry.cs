@@ -7,4 +7,7 @@ public sealed record CommandEntry(string Name, string Summary, IReadOnlyList<Com
     public string? ArgumentsUsage { get; init; }
 
     public string? ArgumentsDescription { get; init; }
+
+    /// <summary>The command applies the log level and checks the settings itself, while its window opens.</summary>
+    public bool ReadsSettingsBesideWindow { get; init; }
 }

@@ -10,6 +10,9 @@ namespace ShapeBridge.Commands;
 /// <summary>Opens the game window on the splash, which starts the SDK and then loads the game scene.</summary>
 public static class PlayCommand
 {
+    /// <summary>The "--log-level" given for this run, applied while the window opens.</summary>
+    internal static string? LevelOption { get; set; }
+
     public static int Run(List<string> args)
     {
         var dataDir = AppSettings.DataDirectory;
@@ -21,11 +24,10 @@ public static class PlayCommand
         GameBoot.OpenSaveFolder(dataDir);
         // A frame that changes progress does not wait for the disk.
         Engine.Storage.PlayerPrefs.WriteBehind = true;
-        Logs.GameLog.Start(dataDir);
         StartBackgroundBake();
         try
         {
-            return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName, besideOpening: BesideOpening);
+            return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName, besideOpening: () => BesideOpening(dataDir));
         }
         finally
         {
@@ -34,8 +36,16 @@ public static class PlayCommand
         }
     }
 
-    /// <summary>What the first scene needs and the window does not; runs while the window opens.</summary>
-    internal static void BesideOpening()
+    /// <summary>The start's work that needs no window, run while the window opens; the window shows once it is done.</summary>
+    private static void BesideOpening(string dataDir)
+    {
+        Program.ReadSettings(LevelOption);
+        Logs.GameLog.Start(dataDir);
+        PrepareFirstScene();
+    }
+
+    /// <summary>What the first scene needs and the window does not.</summary>
+    internal static void PrepareFirstScene()
     {
         ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
         GameBoot.RegisterContent();

@@ -78,7 +78,7 @@ public sealed class WindowLevelPass
             using var host = new WindowHost(new WindowHostOptions { PixelsOnGpuOnly = true, FixedFrameTime = fixedFrameTime });
             var pass = new WindowLevelPass(host, solutions, list, screenshot);
             host.FrameScript = pass.Frame;
-            host.Run(GameBoot.SplashSceneName, besideOpening: PlayCommand.BesideOpening);
+            host.Run(GameBoot.SplashSceneName, besideOpening: PlayCommand.PrepareFirstScene);
             pass.Figures().Write(output, "game");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won {pass._won.Count} of {list.Count}; peak memory {PeakMiB():0} MiB"));
             foreach (var p in RealLevelPass.Phases) PrintPart(output, p.ToString(), FrameFigures.Of(pass._byPhase[p], pass._hitchesByPhase[p], 0));

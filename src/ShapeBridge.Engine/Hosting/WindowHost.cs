@@ -194,7 +194,7 @@ public sealed class WindowHost : IDisposable
     private void Open(Action? besideOpening)
     {
         if (_windowOpen) throw new InvalidOperationException("The window is already open.");
-        if (!CanOpenWindow(out var reason)) throw new InvalidOperationException(reason);
+        if (!CanOpenWindow(out var reason)) throw new WindowUnavailableException(reason);
         // Loads the library first: the symbol read beside looks for it among the loaded ones.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var beside = besideOpening is null ? null : Beside(besideOpening);
@@ -203,6 +203,12 @@ public sealed class WindowHost : IDisposable
         WindowPlacement? kept;
         try
         {
+            // A fault in the work beside is the one to report: the player can mend it where it is.
+            if (!X11Display.Answers(out var why))
+            {
+                beside?.GetAwaiter().GetResult();
+                throw new WindowUnavailableException(why);
+            }
             kept = OpenHidden();
             beside?.GetAwaiter().GetResult();
         }
@@ -242,7 +248,7 @@ public sealed class WindowHost : IDisposable
         var kept = _options.PlacementPath is null ? null : WindowPlacement.Load(_options.PlacementPath);
         bool useKept = kept is not null && !_options.SizeGiven;
         Raylib.InitWindow(useKept ? kept!.Value.Width : _options.Width, useKept ? kept!.Value.Height : _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL context).");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no usable OpenGL context).");
         _windowOpen = true;
         return kept;
     }

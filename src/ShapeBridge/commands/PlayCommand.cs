@@ -29,6 +29,7 @@ public static class PlayCommand
         {
             return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName, besideOpening: () => BesideOpening(dataDir));
         }
+        catch (WindowUnavailableException e) { throw new StartupException(e.Message); }
         finally
         {
             Logs.GameLog.Stop();
@@ -41,6 +42,7 @@ public static class PlayCommand
     {
         Program.ReadSettings(LevelOption);
         Logs.GameLog.Start(dataDir);
+        VexaAssets.InternetReachability.StartWatching();
         PrepareFirstScene();
     }
 

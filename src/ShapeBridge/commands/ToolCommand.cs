@@ -22,6 +22,7 @@ public static class ToolCommand
         {
             return new WindowHost(options).Run(ToolSceneBuilder.SceneName);
         }
+        catch (WindowUnavailableException e) { throw new StartupException(e.Message); }
         finally
         {
             Logs.GameLog.Stop();

@@ -25,6 +25,12 @@ public static class InternetReachability
         }
     }
 
+    /// <summary>
+    /// Takes the first answer and starts listening for changes now (about 10 ms on Linux), off the thread that
+    /// would otherwise pay for it at its first check.
+    /// </summary>
+    public static void StartWatching() => EnsureWatching();
+
     private static void EnsureWatching()
     {
         if (s_watching) return;

@@ -95,7 +95,7 @@ public class WindowSmokeTests
             Assert.False(WindowHost.CanOpenWindow(out var reason));
             Assert.Contains("DISPLAY", reason);
             using var host = new WindowHost();
-            var e = Assert.Throws<InvalidOperationException>(() => host.Run());
+            var e = Assert.Throws<WindowUnavailableException>(() => host.Run());
             Assert.Contains("xvfb-run", e.Message);
         }
         finally { Environment.SetEnvironmentVariable("DISPLAY", saved); }

@@ -73,6 +73,18 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void ADisplayThatDoesNotAnswerGivesOneLineAndExitCodeOne()
+    {
+        // The window library used to take the process down in native code here (exit 139). The display number is
+        // far above the ones xvfb-run picks for the window tests running beside this one.
+        var save = Path.Combine(_root, "save");
+        using var game = GameProcess.Start(new[] { "play", "--data-dir", save }, environment: new Dictionary<string, string> { ["DISPLAY"] = ":7391" });
+        Assert.Equal(1, game.WaitForExit(Patience));
+        var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("ShapeBridge: No display: the X server at DISPLAY=:7391 does not answer. Run under an X server, for example \"xvfb-run -a <command>\".", line);
+    }
+
+    [Fact]
     public void VerifyLevelsRemovesItsScratchFolderAfterAFailureAndAKilledRunsFolderAtTheNextStart()
     {
         using (var killed = GameProcess.Start(new[] { "verify-levels", "1", "2", "3" }))

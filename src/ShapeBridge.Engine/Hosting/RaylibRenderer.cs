@@ -58,8 +58,8 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// The frame's background only, cleared without a draw call: the first frame, up before the GL has compiled
-    /// what drawing the scene needs. Call between BeginDrawing and EndDrawing.
+    /// The background only (the letterbox and the main camera's colour), cleared without a draw call: the window's
+    /// first frame, up before the GL has compiled what drawing the scene needs. Call between BeginDrawing and EndDrawing.
     /// </summary>
     public void RenderPlain()
     {

@@ -117,18 +117,23 @@ public sealed class WindowHost : IDisposable
                 ApplyFrameRate();
                 RefreshScreen();
                 RefreshFocus();
-                if (FrameScript?.Invoke() != true)
+                // The first frame is the window's own: its background, up before the scene's first frame runs and
+                // before the GL compiles what drawing the scene needs.
+                bool sceneFrame = FrameCount > 0;
+                if (sceneFrame)
                 {
-                    RaylibInput.Poll();
-                    if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
+                    if (FrameScript?.Invoke() != true)
+                    {
+                        RaylibInput.Poll();
+                        if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugOverlay = !DebugOverlay;
+                    }
+                    EngineLoop.Update(dt);
+                    FullScreenKeys.Apply();
                 }
-
-                EngineLoop.Update(dt);
-                FullScreenKeys.Apply();
 
                 Raylib.BeginDrawing();
                 _renderer!.Overlay = DebugOverlay ? _overlay : null;
-                if (FrameCount == 0) _renderer.RenderPlain();
+                if (!sceneFrame) _renderer.RenderPlain();
                 else
                 {
                     bool sampled = _samples?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == true;
@@ -147,7 +152,7 @@ public sealed class WindowHost : IDisposable
                 Raylib.EndDrawing(); // waits for the frame-rate target, then polls events
                 cpu.Start();
 
-                EngineLoop.EndFrame();
+                if (sceneFrame) EngineLoop.EndFrame();
                 // Textures baked ahead go up a few at a time, within a slice of the frame.
                 if (TextureWarmup.Pending > 0) _renderer.UploadAhead(UploadBudgetMilliseconds);
                 FrameTimes.Add(cpu.Elapsed.TotalMilliseconds);

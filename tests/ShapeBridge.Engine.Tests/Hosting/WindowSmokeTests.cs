@@ -66,6 +66,33 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void TheFirstFrameIsTheBackgroundOnlyAndTheSceneDrawsFromTheSecond()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shapebridge-smoke-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = Path.Combine(dir, "first.png");
+            var second = Path.Combine(dir, "second.png");
+            var (exit, output) = RunChild("--frames", "2", "--screenshot", first, "--screenshot-frame", "1");
+            Assert.True(exit == 0 && File.Exists(first), $"exit {exit}:\n{output}");
+            (exit, output) = RunChild("--frames", "2", "--screenshot", second);
+            Assert.True(exit == 0 && File.Exists(second), $"exit {exit}:\n{output}");
+
+            // Frame 1: the letterbox below the view and the camera's colour where the panel will be, nothing else.
+            var png = PngImage.Load(first);
+            AssertNear(WindowSmokeProgram.Letterbox, png[270, 960 - WindowSmokeProgram.BannerInset / 2]);
+            AssertNear(Color.FromHex("#7EC8F2"), png[60, 100]);
+            Assert.Equal(2, DistinctColours(png));
+            // Frame 2: the scene.
+            AssertNear(WindowSmokeProgram.Panel, PngImage.Load(second)[60, 100]);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void AFaultInTheWorkBesideTheOpeningEndsTheRunBeforeTheFirstFrame()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapebridge-smoke-" + Guid.NewGuid().ToString("N"));

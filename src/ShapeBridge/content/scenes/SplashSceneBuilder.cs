@@ -45,6 +45,10 @@ public static class SplashSceneBuilder
         var splash = go.AddComponent<SplashScene>();
         splash.nextScene = GameBoot.GameSceneName;
 
+        // Under the canvas, in the shown background's colour: the window's first frame is this colour alone.
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.BackgroundColor = BackgroundColors[(int)ShownType - 1];
+
         var canvasGo = UiFactory.Canvas("SplashCanvas", 0);
         var root = (RectTransform)canvasGo.Transform;
         var background = UiFactory.Stretch("Background", root);

@@ -208,13 +208,16 @@ public sealed class WindowHost : IDisposable
         WindowPlacement? kept;
         try
         {
-            // A fault in the work beside is the one to report: the player can mend it where it is.
-            if (!X11Display.Answers(out var why))
+            using (var display = X11Display.Connect(out var why))
             {
-                beside?.GetAwaiter().GetResult();
-                throw new WindowUnavailableException(why);
+                // A fault in the work beside is the one to report: the player can mend it where it is.
+                if (display is null)
+                {
+                    beside?.GetAwaiter().GetResult();
+                    throw new WindowUnavailableException(why);
+                }
+                kept = OpenHidden();
             }
-            kept = OpenHidden();
             beside?.GetAwaiter().GetResult();
         }
         catch

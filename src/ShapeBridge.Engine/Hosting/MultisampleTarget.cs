@@ -15,16 +15,16 @@ internal sealed class MultisampleTarget : IDisposable
 
     private uint _samplesBuffer, _samplesColor, _plainBuffer, _plainColor;
     private int _width, _height;
-    private bool _failed, _clipControl;
+    private bool _failed, _clipControl, _drawing;
     private Matrix4x4 _projection;
-
-    /// <summary>While a frame is drawn into the buffer: clip rectangles count rows from the top.</summary>
-    public static bool Drawing { get; private set; }
 
     /// <summary>Whether the GL offers what the buffer needs, without a context; checked before the window opens.</summary>
     public static bool Available => GlCalls.TryLoad();
 
-    /// <summary>Points the frame's drawing at the buffer (made or remade for this size); false draws to the window as it is.</summary>
+    /// <summary>
+    /// Points the frame's drawing at the buffer (made or remade for this size); false draws to the window as it is.
+    /// While drawing into the buffer, clip rectangles count rows from the top.
+    /// </summary>
     public bool Begin(int width, int height)
     {
         if (_failed || width <= 0 || height <= 0) return false;
@@ -49,18 +49,18 @@ internal sealed class MultisampleTarget : IDisposable
             flipped.M21 = -flipped.M21; flipped.M22 = -flipped.M22; flipped.M23 = -flipped.M23; flipped.M24 = -flipped.M24;
             Rlgl.SetMatrixProjection(flipped);
         }
-        Drawing = true;
+        _drawing = true;
         return true;
     }
 
     /// <summary>Draws what waits in the batch, resolves the samples and copies them the right way up into the window.</summary>
     public void Present()
     {
-        if (!Drawing) return;
+        if (!_drawing) return;
         Rlgl.DrawRenderBatchActive();
         if (_clipControl) GlCalls.ClipControl(GlCalls.LowerLeft);
         else Rlgl.SetMatrixProjection(_projection);
-        Drawing = false;
+        _drawing = false;
         // A multisampled buffer resolves only into a rectangle of its own size and way up, hence two copies.
         GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, _samplesBuffer);
         GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, _plainBuffer);
@@ -109,7 +109,7 @@ internal sealed class MultisampleTarget : IDisposable
 
     public void Dispose()
     {
-        if (Drawing) Present();
+        if (_drawing) Present();
         Release();
     }
 }

@@ -21,8 +21,12 @@ internal sealed class RaylibBatch : IDisposable
 
     public TextureUploader Textures => _textures;
 
-    public void BeginFrame()
+    // True while drawing into the multisample buffer, whose rows count from the top.
+    private bool _rowsFromTop;
+
+    public void BeginFrame(bool rowsFromTop)
     {
+        _rowsFromTop = rowsFromTop;
         _whiteTexture = Rlgl.GetTextureIdDefault();
         // Flips and mirrored transforms turn quads around; nothing here is one-sided.
         Rlgl.DisableBackfaceCulling();
@@ -279,9 +283,8 @@ internal sealed class RaylibBatch : IDisposable
         if (want == _scissor) return;
         if (want is { } c)
         {
-            if (MultisampleTarget.Drawing)
+            if (_rowsFromTop)
             {
-                // The buffer is drawn upside down, so its rows count from the top as ours do.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(c.X, c.Y, c.W, c.H);

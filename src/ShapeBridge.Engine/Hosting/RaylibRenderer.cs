@@ -74,10 +74,13 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Render()
+    /// <summary>
+    /// Draws one frame; call between BeginDrawing and EndDrawing. <paramref name="rowsFromTop"/> when the target
+    /// counts its rows from the top (the multisample buffer), so clip rectangles are not turned over.
+    /// </summary>
+    public void Render(bool rowsFromTop = false)
     {
-        _batch.BeginFrame();
+        _batch.BeginFrame(rowsFromTop);
         var cam = Camera.Main;
         float vw = Camera.PixelWidth, vh = Camera.PixelHeight;
         Raylib.ClearBackground(RaylibBatch.ToRaylib(s_letterbox));

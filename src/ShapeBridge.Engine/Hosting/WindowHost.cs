@@ -137,7 +137,7 @@ public sealed class WindowHost : IDisposable
                 else
                 {
                     bool sampled = _samples?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == true;
-                    _renderer.Render();
+                    _renderer.Render(rowsFromTop: sampled);
                     if (sampled) _samples!.Present();
                 }
                 FrameCount++;

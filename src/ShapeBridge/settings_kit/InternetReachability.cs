@@ -20,18 +20,16 @@ public static class InternetReachability
         get
         {
             if (ForceOffline) return false;
-            EnsureWatching();
+            StartWatching();
             return s_available;
         }
     }
 
     /// <summary>
-    /// Takes the first answer and starts listening for changes now (about 10 ms on Linux), off the thread that
-    /// would otherwise pay for it at its first check.
+    /// Takes the first answer and starts listening for changes, once. A start calls it early, off the thread
+    /// that would otherwise pay for it (about 10 ms on Linux) at its first check.
     /// </summary>
-    public static void StartWatching() => EnsureWatching();
-
-    private static void EnsureWatching()
+    public static void StartWatching()
     {
         if (s_watching) return;
         lock (s_lock)

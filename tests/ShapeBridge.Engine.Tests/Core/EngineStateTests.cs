@@ -39,7 +39,6 @@ public sealed class EngineStateTests
         ["Hosting.GlfwKeyEvents"] = "the open window's key callback chain, set and dropped with the window",
         ["Hosting.GlfwCallbackSetter"] = "where the library's callback setters are, read once per process",
         ["Hosting.GlCalls"] = "the GL's framebuffer entry points, looked up once per process",
-        ["Hosting.MultisampleTarget"] = "whether a frame is being drawn into the buffer, set and cleared within the frame",
         ["Net.WebRequest"] = "one shared HTTP client",
         ["Core.Coroutines"] = "cleared by the scene manager's reset",
         ["Core.Debug"] = "log sinks and the console switch, set by the process",

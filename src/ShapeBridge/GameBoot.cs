@@ -28,9 +28,18 @@ public static class GameBoot
     public static void OpenSaveFolder(string dataDir)
     {
         SaveFolder.Open(dataDir);
-        // The SDK and both servers read the version from here.
-        Application.Version = BuildVersion.Current;
+        SetVersion();
     }
+
+    /// <summary>Checks and claims the save folder; <see cref="PlayerPrefs.OpenClaimed"/> opens the store.</summary>
+    public static void ClaimSaveFolder(string dataDir)
+    {
+        SaveFolder.Claim(dataDir);
+        SetVersion();
+    }
+
+    // The SDK and both servers read the version from here.
+    private static void SetVersion() => Application.Version = BuildVersion.Current;
 
     /// <summary>Registers every resource and scene.</summary>
     public static void RegisterContent()

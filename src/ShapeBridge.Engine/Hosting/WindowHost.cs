@@ -194,8 +194,8 @@ public sealed class WindowHost : IDisposable
     }
 
     // Opening a window takes a good part of the start (most of it inside the GL driver), so the work that needs no
-    // window (the caller's, and the icon's bake) runs beside it instead of before it. The window shows once that
-    // work is done: a fault in it ends the run with no window seen.
+    // window (the caller's, the icon's bake, the sound device) runs beside it instead of before it. The window
+    // shows once that work is done: a fault in it ends the run with no window seen.
     private void Open(Action? besideOpening)
     {
         if (_windowOpen) throw new InvalidOperationException("The window is already open.");
@@ -205,6 +205,9 @@ public sealed class WindowHost : IDisposable
         var beside = besideOpening is null ? null : Beside(besideOpening);
         var icon = _options.Icon is { } bakeIcon ? Beside(bakeIcon) : null;
         var symbols = Beside(GlfwCallbackSetter.Prepare);
+        // Looking the GL's calls up loads its library, which the window's opening would do a little later.
+        var samples = Beside(() => MultisampleTarget.Available);
+        Task? sound = null;
         WindowPlacement? kept;
         try
         {
@@ -216,7 +219,10 @@ public sealed class WindowHost : IDisposable
                     beside?.GetAwaiter().GetResult();
                     throw new WindowUnavailableException(why);
                 }
-                kept = OpenHidden();
+                // The sound device needs no window (without one the game stays silent and playback state still
+                // follows clip lengths); opened once the display answers, so that a start that fails there says one thing.
+                sound = Beside(() => Audio.AudioDevice.InitRaylib());
+                kept = OpenHidden(samples.GetAwaiter().GetResult());
             }
             beside?.GetAwaiter().GetResult();
         }
@@ -226,10 +232,14 @@ public sealed class WindowHost : IDisposable
             WaitQuietly(beside);
             WaitQuietly(icon);
             WaitQuietly(symbols);
+            WaitQuietly(samples);
+            WaitQuietly(sound);
+            Audio.AudioDevice.Shutdown();
             Close();
             throw;
         }
         symbols.GetAwaiter().GetResult();
+        sound.GetAwaiter().GetResult();
         Show(kept, icon);
     }
 
@@ -246,10 +256,10 @@ public sealed class WindowHost : IDisposable
         catch (AggregateException) { }
     }
 
-    private WindowPlacement? OpenHidden()
+    private WindowPlacement? OpenHidden(bool ownSamples)
     {
         // Multisampled in a buffer of our own where the GL allows it, else by the window.
-        _samples = MultisampleTarget.Available ? new MultisampleTarget() : null;
+        _samples = ownSamples ? new MultisampleTarget() : null;
         var flags = ConfigFlags.HiddenWindow | (_samples is null ? ConfigFlags.Msaa4xHint : 0);
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
@@ -280,8 +290,6 @@ public sealed class WindowHost : IDisposable
         TextMeasure.Install();
         GlfwButtonEvents.TryInstall();
         GlfwKeyEvents.TryInstall();
-        // Without a sound device this stays silent; playback state still follows clip lengths.
-        Audio.AudioDevice.InitRaylib();
     }
 
     // A kept place is used when still on a screen; a first window grows with the desktop's scale (pixels stay
@@ -312,13 +320,16 @@ public sealed class WindowHost : IDisposable
         if (kept is not null || fitted.X != (int)at.X || fitted.Y != (int)at.Y) Raylib.SetWindowPosition(fitted.X, fitted.Y);
     }
 
-    private static void SetIcon(Rendering.Texture2D texture)
+    // The window system copies the pixels during the call, so they are lent pinned, not copied first.
+    private static unsafe void SetIcon(Rendering.Texture2D texture)
     {
-        using var png = new MemoryStream();
-        Baking.PngEncoder.Write(texture.Width, texture.Height, texture.Pixels, png);
-        var image = Raylib.LoadImageFromMemory(".png", png.ToArray());
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        fixed (byte* p = texture.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private void KeepPlacement()

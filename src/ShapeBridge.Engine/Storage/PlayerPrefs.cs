@@ -49,11 +49,44 @@ public static class PlayerPrefs
     /// </summary>
     public static void Open(string folder)
     {
+        Claim(folder);
+        OpenClaimed();
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Open"/>: closes any other store and takes the folder's lock, so that a second
+    /// owner is refused here. The store itself (the database library's first load, the read) opens in
+    /// <see cref="OpenClaimed"/>, on any thread, or on first use.
+    /// </summary>
+    public static void Claim(string folder)
+    {
         lock (s_fileLock)
         lock (s_lock)
         {
             CloseLocked();
-            OpenLocked(folder, refuseForeignOwner: true);
+            s_folder = folder;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                s_folderLock = SaveFolderLock.Acquire(folder);
+            }
+            // Opening meets the same fault again and keeps it as the save problem.
+            catch (Exception e) when (e is (IOException and not SaveFolderInUseException) or UnauthorizedAccessException) { }
+            catch (SaveFolderInUseException)
+            {
+                ResetState();
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Opens the store in the folder <see cref="Claim"/> took, unless a first use opened it already.</summary>
+    public static void OpenClaimed()
+    {
+        lock (s_fileLock)
+        lock (s_lock)
+        {
+            if (!s_opened) OpenLocked(s_folder ?? Application.PersistentDataPath, refuseForeignOwner: true);
         }
     }
 
@@ -276,6 +309,12 @@ public static class PlayerPrefs
 
     private static void OpenLocked(string folder, bool refuseForeignOwner)
     {
+        // A lock claimed for another folder is not this one's.
+        if (s_folder != folder)
+        {
+            s_folderLock?.Dispose();
+            s_folderLock = null;
+        }
         s_folder = folder;
         s_opened = true;
         s_loaded = false;
@@ -284,7 +323,7 @@ public static class PlayerPrefs
         try
         {
             Directory.CreateDirectory(folder);
-            s_folderLock = SaveFolderLock.Acquire(folder);
+            s_folderLock ??= SaveFolderLock.Acquire(folder);
         }
         catch (SaveFolderInUseException e)
         {

@@ -11,11 +11,22 @@ public static class SaveFolder
     /// <summary>Throws a start-up error naming the folder when it cannot be used or another copy of the game owns it.</summary>
     public static void Open(string dataDir)
     {
+        Claim(dataDir);
+        PlayerPrefs.OpenClaimed();
+    }
+
+    /// <summary>
+    /// Checks and takes the folder as <see cref="Open"/> does, without reading the store, which
+    /// <see cref="PlayerPrefs.OpenClaimed"/> then does on any thread: the folder's faults and a second copy are
+    /// refused here, before anything is shown.
+    /// </summary>
+    public static void Claim(string dataDir)
+    {
         FolderCheck.Require(dataDir, "save folder", HowToChoose);
         Application.PersistentDataPath = dataDir;
         try
         {
-            PlayerPrefs.Open(dataDir);
+            PlayerPrefs.Claim(dataDir);
         }
         catch (SaveFolderInUseException)
         {

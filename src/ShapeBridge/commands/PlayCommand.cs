@@ -21,7 +21,8 @@ public static class PlayCommand
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         // Claimed before the window opens: a save folder that cannot be used stops the start with no window shown.
-        GameBoot.OpenSaveFolder(dataDir);
+        // The store in it is read beside the opening.
+        GameBoot.ClaimSaveFolder(dataDir);
         // A frame that changes progress does not wait for the disk.
         Engine.Storage.PlayerPrefs.WriteBehind = true;
         StartBackgroundBake();
@@ -40,6 +41,7 @@ public static class PlayCommand
     /// <summary>The start's work that needs no window, run while the window opens; the window shows once it is done.</summary>
     private static void BesideOpening(string dataDir)
     {
+        Engine.Storage.PlayerPrefs.OpenClaimed();
         Program.ReadSettings(LevelOption);
         Logs.GameLog.Start(dataDir);
         VexaAssets.InternetReachability.StartWatching();

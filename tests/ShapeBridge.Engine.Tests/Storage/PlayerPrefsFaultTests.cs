@@ -229,6 +229,58 @@ public sealed class PlayerPrefsFaultTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClaimHoldsTheFolderAtOnceAndTheStoreOpensLaterWithThatLock(bool openedOnAnotherThread)
+    {
+        PlayerPrefs.Open(_folder);
+        PlayerPrefs.SetInt("level", 5);
+        PlayerPrefs.Close();
+
+        PlayerPrefs.Claim(_folder);
+        Assert.Throws<SaveFolderInUseException>(() => SaveFolderLock.Acquire(_folder));
+        Assert.Null(PlayerPrefs.Folder);
+        var saved = Application.PersistentDataPath;
+        try
+        {
+            Application.PersistentDataPath = _folder;
+            // Either way the store opens once, as the folder's owner: it reads what was stored and writes.
+            if (openedOnAnotherThread)
+            {
+                var opener = new Thread(PlayerPrefs.OpenClaimed);
+                opener.Start();
+                opener.Join();
+            }
+            Assert.Equal(5, PlayerPrefs.GetInt("level"));
+            PlayerPrefs.OpenClaimed();
+            Assert.Equal(_folder, PlayerPrefs.Folder);
+            PlayerPrefs.SetInt("level", 6);
+            Assert.Null(PlayerPrefs.SaveProblem);
+            Assert.Equal(6, StoredInt("level"));
+        }
+        finally
+        {
+            Application.PersistentDataPath = saved;
+        }
+    }
+
+    [Fact]
+    public void AClaimOfAFolderAnotherOwnsIsRefusedAndKeepsNothing()
+    {
+        using (SaveFolderLock.Acquire(_folder))
+        {
+            var e = Assert.Throws<SaveFolderInUseException>(() => PlayerPrefs.Claim(_folder));
+            Assert.Contains(_folder, e.Message, StringComparison.Ordinal);
+        }
+        Assert.Null(PlayerPrefs.Folder);
+        // Nothing of the refused claim is left holding the folder.
+        using (SaveFolderLock.Acquire(_folder)) { }
+        PlayerPrefs.Claim(_folder);
+        PlayerPrefs.OpenClaimed();
+        Assert.Equal(_folder, PlayerPrefs.Folder);
+    }
+
+    [Theory]
     [InlineData("not a database")]
     [InlineData("damaged pages")]
     public void OnlyDamageMovesTheFileAsideNamingBothPaths(string damage)

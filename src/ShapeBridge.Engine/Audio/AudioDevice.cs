@@ -13,20 +13,14 @@ public static class AudioDevice
     public static bool IsDevice => Backend.IsDevice;
 
     /// <summary>
-    /// Opens the sound device through raylib; call once, after the window opened. Without a usable device
-    /// the output stays silent and false is returned; playback state is the same either way.
+    /// Opens the sound device through raylib, on any thread (a sound server can be slow to answer); null, with a
+    /// warning, when there is no usable device. The output changes only when the result is given to <see cref="Use"/>.
     /// </summary>
-    public static bool InitRaylib()
+    public static IAudioBackend? OpenRaylib()
     {
-        if (Backend.IsDevice) return true;
         var device = RaylibAudioBackend.TryOpen();
-        if (device is null)
-        {
-            Debug.LogWarning("Audio: no sound device, sound stays silent.");
-            return false;
-        }
-        Use(device);
-        return true;
+        if (device is null) Debug.LogWarning("Audio: no sound device, sound stays silent.");
+        return device;
     }
 
     /// <summary>Replaces the output; what the old one played is stopped.</summary>

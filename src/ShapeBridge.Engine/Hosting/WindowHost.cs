@@ -15,6 +15,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowHostOptions _options;
     private RaylibRenderer? _renderer;
     private MultisampleTarget? _samples;
+    private Task<Audio.IAudioBackend?>? _sound;
     private bool _windowOpen, _shown;
     private bool _focused = true;
     private bool _minimised;
@@ -94,8 +95,11 @@ public sealed class WindowHost : IDisposable
     {
         var started = Stopwatch.StartNew();
         using var signals = QuitPath.ListenForSignals();
-        Open(besideOpening);
+        var (kept, icon) = Open(besideOpening);
         if (firstSceneName is not null) SceneManager.LoadSceneImmediate(firstSceneName);
+        // The X server is still taking in the window's creation, so its first answers are slow: they are asked
+        // for after the work that needs none.
+        Show(kept, icon);
 
         var frameClock = Stopwatch.StartNew();
         var cpu = new Stopwatch();
@@ -114,6 +118,7 @@ public sealed class WindowHost : IDisposable
                 cpu.Restart();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
+                UseSoundOnceOpen();
                 ApplyFrameRate();
                 RefreshScreen();
                 RefreshFocus();
@@ -196,7 +201,7 @@ public sealed class WindowHost : IDisposable
     // Opening a window takes a good part of the start (most of it inside the GL driver), so the work that needs no
     // window (the caller's, the icon's bake, the sound device) runs beside it instead of before it. The window
     // shows once that work is done: a fault in it ends the run with no window seen.
-    private void Open(Action? besideOpening)
+    private (WindowPlacement? Kept, Task<Rendering.Texture2D>? Icon) Open(Action? besideOpening)
     {
         if (_windowOpen) throw new InvalidOperationException("The window is already open.");
         if (!CanOpenWindow(out var reason)) throw new WindowUnavailableException(reason);
@@ -207,7 +212,6 @@ public sealed class WindowHost : IDisposable
         var symbols = Beside(GlfwCallbackSetter.Prepare);
         // Looking the GL's calls up loads its library, which the window's opening would do a little later.
         var samples = Beside(() => MultisampleTarget.Available);
-        Task? sound = null;
         WindowPlacement? kept;
         try
         {
@@ -219,10 +223,10 @@ public sealed class WindowHost : IDisposable
                     beside?.GetAwaiter().GetResult();
                     throw new WindowUnavailableException(why);
                 }
-                // The sound device needs no window (without one the game stays silent and playback state still
-                // follows clip lengths); opened once the display answers, so that a start that fails there says one thing.
-                sound = Beside(() => Audio.AudioDevice.InitRaylib());
                 kept = OpenHidden(samples.GetAwaiter().GetResult());
+                // The sound device needs no window; it opens beside the first frames, after the GL driver has loaded
+                // (both load many libraries, one at a time), and is used from the frame it is ready.
+                _sound = Beside(Audio.AudioDevice.OpenRaylib);
             }
             beside?.GetAwaiter().GetResult();
         }
@@ -233,14 +237,29 @@ public sealed class WindowHost : IDisposable
             WaitQuietly(icon);
             WaitQuietly(symbols);
             WaitQuietly(samples);
-            WaitQuietly(sound);
-            Audio.AudioDevice.Shutdown();
+            CloseUnusedSound();
             Close();
             throw;
         }
         symbols.GetAwaiter().GetResult();
-        sound.GetAwaiter().GetResult();
-        Show(kept, icon);
+        Prepare();
+        return (kept, icon);
+    }
+
+    private void UseSoundOnceOpen()
+    {
+        if (_sound is not { IsCompleted: true } opened) return;
+        _sound = null;
+        if (opened.GetAwaiter().GetResult() is { } device) Audio.AudioDevice.Use(device);
+    }
+
+    // A device opened beside but never used is closed with the window.
+    private void CloseUnusedSound()
+    {
+        if (_sound is not { } opening) return;
+        _sound = null;
+        WaitQuietly(opening);
+        if (opening.IsCompletedSuccessfully) opening.Result?.Shutdown();
     }
 
     private static Task Beside(Action work)
@@ -271,25 +290,33 @@ public sealed class WindowHost : IDisposable
         return kept;
     }
 
-    private void Show(WindowPlacement? kept, Task<Rendering.Texture2D>? icon)
+    // The window's state that needs no answer from the window system.
+    private void Prepare()
     {
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        _shown = true;
-        Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
-        Place(kept);
-        if (icon is not null) SetIcon(icon.GetAwaiter().GetResult());
         // Escape is the phone's back key for the game, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.IsHeadless = false;
         // A manual clock left by a headless run would freeze real time in the window.
         if (Time.Clock is ManualClock) Time.Clock = new SystemClock();
         _renderer = new RaylibRenderer(_options.PixelsOnGpuOnly);
+        // The size the window opened at, for the first scene's layout; placing it may change it.
         RefreshScreen();
-        // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
-        _focused = Raylib.IsWindowFocused();
         TextMeasure.Install();
         GlfwButtonEvents.TryInstall();
         GlfwKeyEvents.TryInstall();
+    }
+
+    // Sized, placed and given its icon while hidden, so that it appears where it belongs, then shown.
+    private void Show(WindowPlacement? kept, Task<Rendering.Texture2D>? icon)
+    {
+        Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        Place(kept);
+        if (icon is not null) SetIcon(icon.GetAwaiter().GetResult());
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _shown = true;
+        RefreshScreen();
+        // The state at opening is taken as it is (a window under a bare X server may never get focus); changes are reported.
+        _focused = Raylib.IsWindowFocused();
     }
 
     // A kept place is used when still on a screen; a first window grows with the desktop's scale (pixels stay
@@ -349,6 +376,7 @@ public sealed class WindowHost : IDisposable
         TextMeasure.Uninstall();
         GlfwButtonEvents.Uninstall();
         GlfwKeyEvents.Uninstall();
+        CloseUnusedSound();
         Audio.AudioDevice.Shutdown();
         _renderer?.Dispose();
         _renderer = null;

@@ -21,14 +21,17 @@ public static class PlayCommand
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         if (!WindowHost.CanOpenWindow(out var why)) throw new StartupException(why);
         // Claimed before the window opens: a save folder that cannot be used stops the start with no window shown.
-        // The store in it is read beside the opening.
         GameBoot.ClaimSaveFolder(dataDir);
         // A frame that changes progress does not wait for the disk.
         Engine.Storage.PlayerPrefs.WriteBehind = true;
+        // The store's first read (most of it the database library's first load) runs beside the rest of the start;
+        // the store's calls wait for it.
+        var store = Task.Factory.StartNew(Engine.Storage.PlayerPrefs.OpenClaimed, CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         StartBackgroundBake();
         try
         {
-            return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName, besideOpening: () => BesideOpening(dataDir));
+            return new WindowHost(options with { PixelsOnGpuOnly = true }).Run(GameBoot.SplashSceneName, besideOpening: () => BesideOpening(dataDir, store));
         }
         catch (WindowUnavailableException e) { throw new StartupException(e.Message); }
         finally
@@ -39,13 +42,13 @@ public static class PlayCommand
     }
 
     /// <summary>The start's work that needs no window, run while the window opens; the window shows once it is done.</summary>
-    private static void BesideOpening(string dataDir)
+    private static void BesideOpening(string dataDir, Task store)
     {
-        Engine.Storage.PlayerPrefs.OpenClaimed();
         Program.ReadSettings(LevelOption);
         Logs.GameLog.Start(dataDir);
         VexaAssets.InternetReachability.StartWatching();
         PrepareFirstScene();
+        store.GetAwaiter().GetResult();
     }
 
     /// <summary>What the first scene needs and the window does not.</summary>

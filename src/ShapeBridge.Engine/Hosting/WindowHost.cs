@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     private RaylibRenderer? _renderer;
     private MultisampleTarget? _samples;
     private Task<Audio.IAudioBackend?>? _sound;
+    private X11Display? _display;
     private bool _windowOpen, _shown;
     private bool _focused = true;
     private bool _minimised;
@@ -215,19 +216,19 @@ public sealed class WindowHost : IDisposable
         WindowPlacement? kept;
         try
         {
-            using (var display = X11Display.Connect(out var why))
+            // Held until the window closes: closing it at once would wait for the X server to take in the window's
+            // creation, and it must outlive the window's opening (a server resets when its last client leaves).
+            _display = X11Display.Connect(out var why);
+            // A fault in the work beside is the one to report: the player can mend it where it is.
+            if (_display is null)
             {
-                // A fault in the work beside is the one to report: the player can mend it where it is.
-                if (display is null)
-                {
-                    beside?.GetAwaiter().GetResult();
-                    throw new WindowUnavailableException(why);
-                }
-                kept = OpenHidden(samples.GetAwaiter().GetResult());
-                // The sound device needs no window; it opens beside the first frames, after the GL driver has loaded
-                // (both load many libraries, one at a time), and is used from the frame it is ready.
-                _sound = Beside(Audio.AudioDevice.OpenRaylib);
+                beside?.GetAwaiter().GetResult();
+                throw new WindowUnavailableException(why);
             }
+            kept = OpenHidden(samples.GetAwaiter().GetResult());
+            // The sound device needs no window; it opens beside the first frames, after the GL driver has loaded
+            // (both load many libraries, one at a time), and is used from the frame it is ready.
+            _sound = Beside(Audio.AudioDevice.OpenRaylib);
             beside?.GetAwaiter().GetResult();
         }
         catch
@@ -239,6 +240,7 @@ public sealed class WindowHost : IDisposable
             WaitQuietly(samples);
             CloseUnusedSound();
             Close();
+            ReleaseDisplay();
             throw;
         }
         symbols.GetAwaiter().GetResult();
@@ -260,6 +262,12 @@ public sealed class WindowHost : IDisposable
         _sound = null;
         WaitQuietly(opening);
         if (opening.IsCompletedSuccessfully) opening.Result?.Shutdown();
+    }
+
+    private void ReleaseDisplay()
+    {
+        _display?.Dispose();
+        _display = null;
     }
 
     private static Task Beside(Action work)
@@ -382,6 +390,7 @@ public sealed class WindowHost : IDisposable
         _renderer = null;
         _samples?.Dispose();
         _samples = null;
+        ReleaseDisplay();
         Raylib.CloseWindow();
         _windowOpen = false;
         _shown = false;

@@ -5,8 +5,8 @@ namespace ShapeBridge.Engine.Hosting;
 /// <summary>
 /// A connection to the X server named by DISPLAY, made to learn whether it answers: the window library does not
 /// survive opening a window on one that does not (the process dies in native code), so the host asks first.
-/// Keep it open until the window is: an X server resets when its last client goes, and refuses connections while
-/// it does.
+/// Keep it open at least until the window is: an X server resets when its last client goes, and refuses
+/// connections while it does.
 /// </summary>
 internal sealed partial class X11Display : IDisposable
 {

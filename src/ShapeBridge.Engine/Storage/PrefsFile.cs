@@ -4,9 +4,11 @@ using SQLitePCL;
 namespace ShapeBridge.Engine.Storage;
 
 /// <summary>
-/// One open connection to "prefs.db". Statements go straight to SQLite: the ADO.NET layer retries a
-/// locked statement with 150 ms sleeps for up to 30 s, which would stall the frame; here SQLite's own
-/// busy handler waits at most <see cref="BusyMilliseconds"/> and a locked write fails at once.
+/// One open connection to "prefs.db". Opening and statements go straight to SQLite: the ADO.NET layer retries
+/// a locked statement with 150 ms sleeps for up to 30 s, which would stall the frame (here SQLite's own busy
+/// handler waits at most <see cref="BusyMilliseconds"/> and a locked write fails at once), and its first
+/// connection costs the start more than the file's whole read. Failures are thrown as that layer's
+/// <see cref="SqliteException"/>, with SQLite's code and message.
 /// </summary>
 internal sealed class PrefsFile : IDisposable
 {
@@ -16,42 +18,44 @@ internal sealed class PrefsFile : IDisposable
     /// <summary>Longest wait while opening, before the first frame.</summary>
     public const int OpenBusyMilliseconds = 1000;
 
-    private readonly SqliteConnection _connection;
+    private readonly sqlite3 _db;
 
-    private PrefsFile(SqliteConnection connection) => _connection = connection;
+    static PrefsFile() => Batteries_V2.Init();
+
+    private PrefsFile(sqlite3 db) => _db = db;
 
     public string Path { get; private init; } = "";
 
     /// <summary>True when SQLite opened the file for reading only (the file or its folder is not writable).</summary>
-    public bool ReadOnly => raw.sqlite3_db_readonly(_connection.Handle, "main") == 1;
+    public bool ReadOnly => raw.sqlite3_db_readonly(_db, "main") == 1;
 
     /// <summary>Opens the file (creating it unless <paramref name="readOnly"/>); no statement runs yet.</summary>
     public static PrefsFile Open(string path, bool readOnly = false, bool immutable = false)
     {
-        string source = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : path;
-        // No pooling: closing must really release the file so it can be moved or reopened.
-        var builder = new SqliteConnectionStringBuilder
+        string name = path;
+        int flags = readOnly || immutable ? raw.SQLITE_OPEN_READONLY : raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE;
+        if (immutable)
         {
-            DataSource = source,
-            Pooling = false,
-            Mode = readOnly || immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+            name = "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+            flags |= raw.SQLITE_OPEN_URI;
+        }
+        int rc = raw.sqlite3_open_v2(name, out var db, flags, null);
         try
         {
-            connection.Open();
-            raw.sqlite3_busy_timeout(connection.Handle, OpenBusyMilliseconds);
+            if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db);
+            raw.sqlite3_busy_timeout(db, OpenBusyMilliseconds);
         }
         catch
         {
-            connection.Dispose();
+            // Closing really releases the file, so it can be moved or opened again.
+            db?.Dispose();
             throw;
         }
-        return new PrefsFile(connection) { Path = path };
+        return new PrefsFile(db) { Path = path };
     }
 
     /// <summary>From now on a locked file fails a statement after <see cref="BusyMilliseconds"/>.</summary>
-    public void UsePlayTimeout() => raw.sqlite3_busy_timeout(_connection.Handle, BusyMilliseconds);
+    public void UsePlayTimeout() => raw.sqlite3_busy_timeout(_db, BusyMilliseconds);
 
     /// <summary>The result of "PRAGMA quick_check": "ok" for a sound file.</summary>
     public string QuickCheck() => ScalarText("PRAGMA quick_check") ?? "";
@@ -74,7 +78,7 @@ internal sealed class PrefsFile : IDisposable
     public void ReadAll(Dictionary<string, PrefValue> into)
     {
         if (!HasTable()) return;
-        var db = _connection.Handle;
+        var db = _db;
         Check(raw.sqlite3_prepare_v2(db, "SELECT key, kind, value FROM prefs", out var stmt));
         using (stmt)
         {
@@ -114,7 +118,7 @@ internal sealed class PrefsFile : IDisposable
         }
         catch
         {
-            if (raw.sqlite3_get_autocommit(_connection.Handle) == 0) raw.sqlite3_exec(_connection.Handle, "ROLLBACK");
+            if (raw.sqlite3_get_autocommit(_db) == 0) raw.sqlite3_exec(_db, "ROLLBACK");
             throw;
         }
     }
@@ -122,7 +126,7 @@ internal sealed class PrefsFile : IDisposable
     /// <summary>One value, committed at once.</summary>
     public void Upsert(string key, PrefValue value)
     {
-        var db = _connection.Handle;
+        var db = _db;
         Check(raw.sqlite3_prepare_v2(db,
             "INSERT INTO prefs(key, kind, value) VALUES(?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
             out var stmt));
@@ -142,7 +146,7 @@ internal sealed class PrefsFile : IDisposable
 
     public void Delete(string key)
     {
-        Check(raw.sqlite3_prepare_v2(_connection.Handle, "DELETE FROM prefs WHERE key = ?1", out var stmt));
+        Check(raw.sqlite3_prepare_v2(_db, "DELETE FROM prefs WHERE key = ?1", out var stmt));
         using (stmt)
         {
             raw.sqlite3_bind_text(stmt, 1, key);
@@ -152,15 +156,15 @@ internal sealed class PrefsFile : IDisposable
 
     public void Exec(string sql)
     {
-        Check(raw.sqlite3_prepare_v2(_connection.Handle, sql, out var stmt));
+        Check(raw.sqlite3_prepare_v2(_db, sql, out var stmt));
         using (stmt) Step(stmt);
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose() => _db.Dispose();
 
     private string? ScalarText(string sql)
     {
-        Check(raw.sqlite3_prepare_v2(_connection.Handle, sql, out var stmt));
+        Check(raw.sqlite3_prepare_v2(_db, sql, out var stmt));
         using (stmt)
         {
             int rc = raw.sqlite3_step(stmt);
@@ -180,6 +184,6 @@ internal sealed class PrefsFile : IDisposable
     private void Check(int rc)
     {
         if (rc is raw.SQLITE_OK or raw.SQLITE_DONE or raw.SQLITE_ROW) return;
-        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        SqliteException.ThrowExceptionForRC(rc, _db);
     }
 }

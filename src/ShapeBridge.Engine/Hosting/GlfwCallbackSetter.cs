@@ -10,7 +10,7 @@ internal static unsafe class GlfwCallbackSetter
 {
     public const string MouseButton = "glfwSetMouseButtonCallback", Key = "glfwSetKeyCallback";
 
-    // Read once, from the whole library file: the window's opening asks for it beside the GL's start.
+    // Read once, from the library file: the window's opening asks for it beside the GL's start.
     private static readonly Lazy<Dictionary<string, nint>?> s_setters = new(Locate);
 
     /// <summary>Reads the library's symbol table now, so that the first <see cref="Find"/> does not wait for it.</summary>
@@ -36,7 +36,7 @@ internal static unsafe class GlfwCallbackSetter
                 if (symbols.TryGetValue(name, out var setter)) found[name] = origin + (nint)setter;
             return found;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException or OverflowException)
         {
             return null;
         }

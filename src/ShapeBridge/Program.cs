@@ -55,26 +55,14 @@ public static class Program
         new("tool", "open the level authoring scene", s_window, ToolCommand.Run),
     }, defaultCommand: "play");
 
-    public static int Main(string[] args)
-    {
-        // The culture data and the console each take milliseconds to load on first use: loaded beside, they do not
-        // hold up a window's start.
-        new Thread(static () =>
-        {
-            _ = CultureInfo.CurrentCulture.CompareInfo;
-            _ = Console.Out;
-            _ = Console.Error;
-        }) { IsBackground = true, Name = "Start-up loads" }.Start();
-        return Run(args);
-    }
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Runs the command line; help, version and mistakes are written to the given writers, else to the console.</summary>
-    public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    /// <summary>Runs the command line; help, version and mistakes are written to the given writers.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var parsed = Commands.Parse(args);
         if (parsed.Error is not null)
         {
-            error ??= Console.Error;
             error.WriteLine($"{Name}: {parsed.Error}");
             error.WriteLine();
             error.Write(parsed.Command is null ? Commands.Usage() : Commands.Usage(parsed.Command));
@@ -82,12 +70,12 @@ public static class Program
         }
         if (parsed.Help)
         {
-            (output ?? Console.Out).Write(parsed.Command is null ? Commands.Usage() : Commands.Usage(parsed.Command));
+            output.Write(parsed.Command is null ? Commands.Usage() : Commands.Usage(parsed.Command));
             return 0;
         }
         if (parsed.Version)
         {
-            (output ?? Console.Out).WriteLine($"{Name} {BuildVersion.Current}");
+            output.WriteLine($"{Name} {BuildVersion.Current}");
             return 0;
         }
         AppSettings.Load(args);
@@ -101,7 +89,7 @@ public static class Program
         }
         catch (StartupException e)
         {
-            (error ?? Console.Error).WriteLine($"{Name}: {e.Message}");
+            error.WriteLine($"{Name}: {e.Message}");
             return e.ExitCode;
         }
     }

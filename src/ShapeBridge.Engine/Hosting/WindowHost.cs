@@ -98,8 +98,7 @@ public sealed class WindowHost : IDisposable
         using var signals = QuitPath.ListenForSignals();
         var (kept, icon) = Open(besideOpening);
         if (firstSceneName is not null) SceneManager.LoadSceneImmediate(firstSceneName);
-        // The X server is still taking in the window's creation, so its first answers are slow: they are asked
-        // for after the work that needs none.
+        // Shown with its first scene built, where it belongs.
         Show(kept, icon);
 
         var frameClock = Stopwatch.StartNew();
@@ -200,8 +199,8 @@ public sealed class WindowHost : IDisposable
     }
 
     // Opening a window takes a good part of the start (most of it inside the GL driver), so the work that needs no
-    // window (the caller's, the icon's bake, the sound device) runs beside it instead of before it. The window
-    // shows once that work is done: a fault in it ends the run with no window seen.
+    // window (the caller's, the icon's bake, finding the GL's and the window library's calls) runs beside it
+    // instead of before it. The window shows once that work is done: a fault in it ends the run with no window seen.
     private (WindowPlacement? Kept, Task<Rendering.Texture2D>? Icon) Open(Action? besideOpening)
     {
         if (_windowOpen) throw new InvalidOperationException("The window is already open.");

@@ -6,7 +6,8 @@ namespace ShapeBridge.Engine.Hosting;
 /// <summary>
 /// The one way out of a running window: SIGTERM, SIGINT and SIGHUP become a quit request, so the frame loop
 /// ends as when the window is closed, and then the focus and quit notices run once. A second signal while
-/// quitting ends the process at once.
+/// quitting ends the process at once, unless it comes within <see cref="SameRequest"/> of the first: a sender
+/// that signals both the process and its group (timeout, some session managers) delivers one request twice.
 /// </summary>
 public sealed class QuitPath : IDisposable
 {
@@ -21,6 +22,12 @@ public sealed class QuitPath : IDisposable
             PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
         };
     }
+
+    /// <summary>A signal this soon after the first is the same request, not an insistence.</summary>
+    public static readonly TimeSpan SameRequest = TimeSpan.FromSeconds(1);
+
+    private static readonly object s_lock = new();
+    private static long s_signalledAt;
 
     /// <summary>The signal that asked to quit, or null.</summary>
     public static PosixSignal? Signal { get; private set; }
@@ -49,9 +56,18 @@ public sealed class QuitPath : IDisposable
     // Runs on a thread-pool thread: only a flag is set; the main thread sees it at the top of the next frame.
     private static void OnSignal(PosixSignalContext context)
     {
-        if (Signal is not null) return; // the default action: end now
-        Signal = context.Signal;
-        context.Cancel = true;
+        lock (s_lock)
+        {
+            if (Signal is not null)
+            {
+                // The same request again: still quitting. A later one is left to its default action, which ends the process now.
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(s_signalledAt) < SameRequest) context.Cancel = true;
+                return;
+            }
+            s_signalledAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            Signal = context.Signal;
+            context.Cancel = true;
+        }
         Application.Quit();
     }
 }

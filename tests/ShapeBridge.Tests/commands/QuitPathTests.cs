@@ -18,10 +18,12 @@ public sealed class QuitPathTests : IDisposable
     }
 
     [Theory]
-    [InlineData("SIGTERM", 15)]
-    [InlineData("SIGINT", 2)]
-    [InlineData("frame limit", 0)]
-    public void EndingThePlayingGameStoresLastOnlineOnceAndExitsZero(string how, int signal)
+    [InlineData("SIGTERM", 15, false)]
+    [InlineData("SIGINT", 2, false)]
+    // As timeout and some session managers send it: to the process and to its group, so it comes twice.
+    [InlineData("SIGTERM twice", 15, true)]
+    [InlineData("frame limit", 0, false)]
+    public void EndingThePlayingGameStoresLastOnlineOnceAndExitsZero(string how, int signal, bool twice)
     {
         using var display = VirtualDisplay.Open();
         var args = new List<string> { "--data-dir", _dir };
@@ -31,6 +33,12 @@ public sealed class QuitPathTests : IDisposable
         using var game = GameProcess.Start(args, environment: new Dictionary<string, string> { ["DISPLAY"] = display.Name });
         game.WaitForLine("PLAY - 1", TimeSpan.FromSeconds(90));
         if (signal != 0) game.Signal(signal);
+        if (twice)
+        {
+            // Far inside the one-request window, but after the first has reached the game.
+            Thread.Sleep(30);
+            game.Signal(signal);
+        }
 
         var exit = game.WaitForExit(TimeSpan.FromSeconds(30));
         Assert.True(exit == 0, $"{how}: exit {exit}\n{game.Output}");

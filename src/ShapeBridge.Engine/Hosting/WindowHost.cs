@@ -237,9 +237,7 @@ public sealed class WindowHost : IDisposable
             WaitQuietly(icon);
             WaitQuietly(symbols);
             WaitQuietly(samples);
-            CloseUnusedSound();
             Close();
-            ReleaseDisplay();
             throw;
         }
         symbols.GetAwaiter().GetResult();
@@ -378,18 +376,19 @@ public sealed class WindowHost : IDisposable
 
     private void Close()
     {
+        // Held even by an opening that failed before the window was up.
+        CloseUnusedSound();
+        ReleaseDisplay();
         if (!_windowOpen) return;
         KeepPlacement();
         TextMeasure.Uninstall();
         GlfwButtonEvents.Uninstall();
         GlfwKeyEvents.Uninstall();
-        CloseUnusedSound();
         Audio.AudioDevice.Shutdown();
         _renderer?.Dispose();
         _renderer = null;
         _samples?.Dispose();
         _samples = null;
-        ReleaseDisplay();
         Raylib.CloseWindow();
         _windowOpen = false;
         _shown = false;

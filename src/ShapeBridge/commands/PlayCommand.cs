@@ -81,10 +81,22 @@ public static class PlayCommand
                     if (Application.QuitRequested) return;
                     if (AheadArt.Wanted(path) || !SpriteCache.Store(bake)) TextureWarmup.Enqueue(bake().Texture);
                 }
+                if (SpriteCache.Bakes > 0) GiveBackBakeMemory();
             }
             catch (Exception e) { Debug.LogException(e); }
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Art bake" };
         thread.Start();
+    }
+
+    // Baking the art (a first start, or after the art's code changed) sends about a hundred megabytes through the
+    // managed heap, and the collector keeps what it grew to: frames that allocate nothing never run it again, so
+    // about 30 MiB stayed committed for good. Once this thread's scratch is let go and the uploads are done, one
+    // collection that returns memory brings the process down to what a start from the cache holds.
+    private static void GiveBackBakeMemory()
+    {
+        ArtCanvas.ReleaseThreadScratch();
+        while (TextureWarmup.Pending > 0 && !Application.QuitRequested) Thread.Sleep(20);
+        if (!Application.QuitRequested) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -14,6 +14,16 @@ public sealed class ArtCanvas : IDisposable
 
     private VectorCanvas? _canvas;
 
+    /// <summary>
+    /// Lets go of the canvases and scratch masks this thread keeps for its next bakes: a thread done baking
+    /// would otherwise hold the largest picture it made for as long as it lives.
+    /// </summary>
+    public static void ReleaseThreadScratch()
+    {
+        s_pool = null;
+        ShapeArt.ReleaseThreadScratch();
+    }
+
     public Pen Pen { get; }
 
     /// <summary>Pixels per drawing unit.</summary>

@@ -67,6 +67,12 @@ public static class ShapeArt
     public static VectorCanvas CreateCanvasFor(Vector2 min, Vector2 max, ShapeStyle? style, float pixelsPerUnit, out Vector2 pivot)
         => PrepareCanvas(null, min, max, style, pixelsPerUnit, out pivot);
 
+    internal static void ReleaseThreadScratch()
+    {
+        s_scratch = null;
+        s_workspace = null;
+    }
+
     // One canvas per thread is reused by the bakes; its picture is copied out into each sprite's texture.
     private static VectorCanvas Workspace() => s_workspace ??= new VectorCanvas(64, 64);
 

@@ -11,6 +11,11 @@ public static class SpriteCache
 
     private static readonly ConcurrentDictionary<string, Lazy<Sprite[]>> s_groups = new(StringComparer.Ordinal);
 
+    private static int s_bakes;
+
+    /// <summary>How many sprites (or sets) were baked in this process rather than read from the disk cache.</summary>
+    public static int Bakes => Volatile.Read(ref s_bakes);
+
     // Set on a thread that only fills the disk cache: what it bakes is stored, not kept.
     [ThreadStatic] private static bool t_storeOnly;
 
@@ -52,6 +57,7 @@ public static class SpriteCache
         if (t_storeOnly && ArtDiskCache.Contains(key)) throw StoredAlready.Instance;
         if (ArtDiskCache.Load(key) is not [var sprite])
         {
+            Interlocked.Increment(ref s_bakes);
             sprite = bake();
             ArtDiskCache.Store(key, [sprite]);
         }
@@ -69,6 +75,7 @@ public static class SpriteCache
         if (t_storeOnly && ArtDiskCache.Contains(fileKey)) throw StoredAlready.Instance;
         if (ArtDiskCache.Load(fileKey) is not { } sprites)
         {
+            Interlocked.Increment(ref s_bakes);
             sprites = bake();
             ArtDiskCache.Store(fileKey, sprites);
         }

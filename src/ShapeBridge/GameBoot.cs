@@ -41,12 +41,12 @@ public static class GameBoot
     // The SDK and both servers read the version from here.
     private static void SetVersion() => Application.Version = BuildVersion.Current;
 
-    /// <summary>Registers every resource and scene.</summary>
-    public static void RegisterContent()
+    /// <summary>Registers every resource and scene; the sounds start being made now unless <paramref name="prepareSounds"/> is false.</summary>
+    public static void RegisterContent(bool prepareSounds = true)
     {
         Resources.ResetAll();
         Resources.AddTextFolder(LevelFolder);
-        ContentRegistry.RegisterAll();
+        ContentRegistry.RegisterAll(prepareSounds);
     }
 
     /// <summary>

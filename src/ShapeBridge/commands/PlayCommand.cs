@@ -1,5 +1,6 @@
 using ShapeBridge.Content.Art;
 using ShapeBridge.Content.Scenes;
+using ShapeBridge.Content.Sound;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Rendering;
@@ -55,14 +56,16 @@ public static class PlayCommand
     internal static void PrepareFirstScene()
     {
         ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
-        GameBoot.RegisterContent();
+        // The sounds are made once the first frame is up (the bake thread starts them): making them on every core
+        // while the window opens slowed the opening, and their buffers ran full collections before the first frame.
+        GameBoot.RegisterContent(prepareSounds: false);
         if (SplashSceneBuilder.LoadShownLogo()?.Texture is { } logo) MipChain.Prepare(logo);
     }
 
     private const long AheadBytesInFlight = 8 << 20;
 
     /// <summary>
-    /// Once the first frame is up, bakes (or loads) the rest of the art on one thread below the main thread's
+    /// Once the first frame is up, makes the sounds, then bakes (or loads) the rest of the art on one thread below the main thread's
     /// priority and hands each texture to the window to upload ahead, so the game scene finds it ready after
     /// the splash; before that the window opens unhindered. Art shown one piece at a time is only made sure of on
     /// disk (<see cref="AheadArt"/>): it loads when shown.
@@ -74,6 +77,8 @@ public static class PlayCommand
             try
             {
                 while (Time.FrameCount < 2 && !Application.QuitRequested) Thread.Sleep(10);
+                if (Application.QuitRequested) return;
+                MakeSounds();
                 foreach (var (path, bake) in ArtRegistry.Entries)
                 {
                     // Loading runs ahead of the uploads only so far: each copy waiting is memory twice over.
@@ -98,5 +103,14 @@ public static class PlayCommand
         ArtCanvas.ReleaseThreadScratch();
         while (TextureWarmup.Pending > 0 && !Application.QuitRequested) Thread.Sleep(20);
         if (!Application.QuitRequested) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    // The sounds first, and done before the art: both at once held the synthesiser's buffers and the largest
+    // canvases together, which raised a first start's peak memory.
+    private static void MakeSounds()
+    {
+        var sounds = GameSounds.Prepare();
+        try { Task.WaitAll(sounds, GameSounds.MusicMade!); }
+        catch (AggregateException) { } // a sound that failed fails again where it is played, with its own error
     }
 }

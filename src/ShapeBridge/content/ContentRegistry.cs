@@ -8,7 +8,8 @@ namespace ShapeBridge.Content;
 /// <summary>Registers every resource and scene of the game with the engine.</summary>
 public static class ContentRegistry
 {
-    public static void RegisterAll()
+    /// <summary>Registers everything; <paramref name="prepareSounds"/> false leaves making the sounds to <see cref="GameSounds.Prepare"/> later.</summary>
+    public static void RegisterAll(bool prepareSounds = true)
     {
         ArtRegistry.RegisterAll();
         ShapeTemplates.Register();
@@ -21,7 +22,7 @@ public static class ContentRegistry
         HeartRewardTemplate.Register();
         SplashSceneBuilder.Register();
         Levels.LevelContent.Register();
-        RegisterPresentation();
+        RegisterPresentation(prepareSounds);
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
         Workshop.WorkshopSceneBuilder.Register();
         // The device settings kit starts its persistent managers once the first scene is up.
@@ -30,10 +31,10 @@ public static class ContentRegistry
     }
 
     /// <summary>The presentation's sounds, effects and panels, and the few pictures the art library does not draw.</summary>
-    private static void RegisterPresentation()
+    private static void RegisterPresentation(bool prepareSounds)
     {
         GameSounds.Register();
-        _ = GameSounds.Prepare();
+        if (prepareSounds) _ = GameSounds.Prepare();
         FigureArt.Register();
         PanelArt.Register();
         EffectTemplates.Register();

@@ -44,14 +44,19 @@ public sealed class ArtDiskCacheTests : IDisposable
     [Fact]
     public void ASecondStartLoadsWhatTheFirstBaked()
     {
+        int bakes = SpriteCache.Bakes;
         var baked = Sample();
+        Assert.True(SpriteCache.Bakes > bakes);
         var files = Directory.GetFiles(ArtDiskCache.Folder!);
         Assert.NotEmpty(files);
         foreach (var f in files) File.SetLastWriteTimeUtc(f, Old);
         // A new process: nothing in memory, the files on disk.
         SpriteCache.Clear();
+        bakes = SpriteCache.Bakes;
         var loaded = Sample();
         for (int i = 0; i < baked.Length; i++) AssertSame(baked[i], loaded[i]);
+        // A start from the cache counts no bake, so it does not hand back memory a bake never took.
+        Assert.Equal(bakes, SpriteCache.Bakes);
         // Loaded, not baked again: a bake would have written its file anew.
         Assert.Equal(files, Directory.GetFiles(ArtDiskCache.Folder!));
         foreach (var f in files) Assert.Equal(Old, File.GetLastWriteTimeUtc(f));

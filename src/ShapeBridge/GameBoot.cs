@@ -1,4 +1,5 @@
 using ShapeBridge.Content;
+using ShapeBridge.Content.Sound;
 using ShapeBridge.Engine.Core;
 using ShapeBridge.Engine.Hosting;
 using ShapeBridge.Engine.Storage;
@@ -17,11 +18,12 @@ public static class GameBoot
     /// <summary>Level texts and their stored solutions, copied beside the app.</summary>
     public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    /// <summary>Points the engine at the save folder and registers every resource and scene.</summary>
+    /// <summary>Points the engine at the save folder, registers every resource and scene and starts making the sounds.</summary>
     public static void Initialize(string dataDir)
     {
         OpenSaveFolder(dataDir);
         RegisterContent();
+        _ = GameSounds.Prepare();
     }
 
     /// <summary>Checks and claims the save folder and opens the store in it.</summary>
@@ -41,12 +43,12 @@ public static class GameBoot
     // The SDK and both servers read the version from here.
     private static void SetVersion() => Application.Version = BuildVersion.Current;
 
-    /// <summary>Registers every resource and scene; the sounds start being made now unless <paramref name="prepareSounds"/> is false.</summary>
-    public static void RegisterContent(bool prepareSounds = true)
+    /// <summary>Registers every resource and scene; the sounds are made on first use or by <see cref="GameSounds.Prepare"/>.</summary>
+    public static void RegisterContent()
     {
         Resources.ResetAll();
         Resources.AddTextFolder(LevelFolder);
-        ContentRegistry.RegisterAll(prepareSounds);
+        ContentRegistry.RegisterAll();
     }
 
     /// <summary>

@@ -56,9 +56,7 @@ public static class PlayCommand
     internal static void PrepareFirstScene()
     {
         ArtDiskCache.Enable(ArtDiskCache.DefaultRoot());
-        // The sounds are made once the first frame is up (the bake thread starts them): making them on every core
-        // while the window opens slowed the opening, and their buffers ran full collections before the first frame.
-        GameBoot.RegisterContent(prepareSounds: false);
+        GameBoot.RegisterContent();
         if (SplashSceneBuilder.LoadShownLogo()?.Texture is { } logo) MipChain.Prepare(logo);
     }
 
@@ -105,12 +103,12 @@ public static class PlayCommand
         if (!Application.QuitRequested) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    // The sounds first, and done before the art: both at once held the synthesiser's buffers and the largest
-    // canvases together, which raised a first start's peak memory.
+    // Made once the first frame is up: on every core while the window opened they slowed the opening, and their
+    // buffers ran full collections before the first frame. Done before the art: both at once held the
+    // synthesiser's buffers and the largest canvases together, which raised a first start's peak memory.
     private static void MakeSounds()
     {
-        var sounds = GameSounds.Prepare();
-        try { Task.WaitAll(sounds, GameSounds.MusicMade!); }
+        try { GameSounds.Prepare().Wait(); }
         catch (AggregateException) { } // a sound that failed fails again where it is played, with its own error
     }
 }

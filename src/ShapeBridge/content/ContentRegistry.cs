@@ -8,8 +8,7 @@ namespace ShapeBridge.Content;
 /// <summary>Registers every resource and scene of the game with the engine.</summary>
 public static class ContentRegistry
 {
-    /// <summary>Registers everything; <paramref name="prepareSounds"/> false leaves making the sounds to <see cref="GameSounds.Prepare"/> later.</summary>
-    public static void RegisterAll(bool prepareSounds = true)
+    public static void RegisterAll()
     {
         ArtRegistry.RegisterAll();
         ShapeTemplates.Register();
@@ -22,7 +21,7 @@ public static class ContentRegistry
         HeartRewardTemplate.Register();
         SplashSceneBuilder.Register();
         Levels.LevelContent.Register();
-        RegisterPresentation(prepareSounds);
+        RegisterPresentation();
         SceneManager.RegisterScene(GameBoot.GameSceneName, GameSceneBuilder.Build);
         Workshop.WorkshopSceneBuilder.Register();
         // The device settings kit starts its persistent managers once the first scene is up.
@@ -31,10 +30,9 @@ public static class ContentRegistry
     }
 
     /// <summary>The presentation's sounds, effects and panels, and the few pictures the art library does not draw.</summary>
-    private static void RegisterPresentation(bool prepareSounds)
+    private static void RegisterPresentation()
     {
         GameSounds.Register();
-        if (prepareSounds) _ = GameSounds.Prepare();
         FigureArt.Register();
         PanelArt.Register();
         EffectTemplates.Register();

@@ -84,13 +84,17 @@ public static class GameSounds
         foreach (var (name, clip) in All) Resources.Register(ResourcePrefix + name, () => clip());
     }
 
-    /// <summary>Makes the clips on worker threads, the long music on its own, so the first scene does not wait for the synthesiser.</summary>
+    /// <summary>
+    /// Makes the clips on worker threads, the long music on its own, so the first scene does not wait for the
+    /// synthesiser; the task ends when all of them are made.
+    /// </summary>
     public static Task Prepare()
     {
         MusicMade ??= Task.Run(static () => Music);
-        return Task.Run(static () => Parallel.For(0, All.Count, static i =>
+        var clips = Task.Run(static () => Parallel.For(0, All.Count, static i =>
         {
             if (All[i].Name != "Music") _ = All[i].Clip();
         }));
+        return Task.WhenAll(MusicMade, clips);
     }
 }
